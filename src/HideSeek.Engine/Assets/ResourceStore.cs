@@ -1,0 +1,131 @@
+using System.Reflection;
+using System.Text.Json;
+using HideSeek.Engine.Scene;
+
+namespace HideSeek.Engine.Assets;
+
+/// <summary>Finds an asset for a path and type, or says it has none.</summary>
+public interface IResourceProvider
+{
+    bool TryLoad(string path, Type type, out object? asset);
+}
+
+/// <summary>
+/// The resource store of one game loop: factories registered by path (templates, generated clips) and providers
+/// (JSON data assets). One path gives one cached instance.
+/// </summary>
+public sealed class ResourceStore
+{
+    private readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
+    private readonly List<IResourceProvider> providers = new();
+    private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+
+    public void Register(string path, Func<object> factory)
+    {
+        ResourcePath.Validate(path);
+        factories[ResourcePath.Normalize(path)] = factory;
+    }
+
+    public void AddProvider(IResourceProvider provider) => providers.Add(provider);
+
+    public bool IsRegistered(string path) => factories.ContainsKey(ResourcePath.Normalize(path));
+
+    public IEnumerable<string> RegisteredPaths => factories.Keys;
+
+    public T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
+
+    public object? Load(string path, Type type)
+    {
+        ResourcePath.Validate(path);
+        var key = ResourcePath.Normalize(path);
+        if (!cache.TryGetValue(key, out var raw))
+        {
+            raw = Create(key, type);
+            if (raw is null) return null;
+            cache[key] = raw;
+            if (raw is DataAsset da)
+            {
+                da.ResourcePath = key;
+                da.OnEnable();
+            }
+        }
+        return Adapt(raw, type);
+    }
+
+    private object? Create(string key, Type type)
+    {
+        if (factories.TryGetValue(key, out var f)) return f();
+        foreach (var p in providers)
+            if (p.TryLoad(key, type, out var asset) && asset is not null) return asset;
+        return null;
+    }
+
+    private static object? Adapt(object raw, Type type)
+    {
+        if (type.IsInstanceOfType(raw)) return raw;
+        if (raw is SceneObject so && typeof(Component).IsAssignableFrom(type)) return so.GetComponent(type);
+        if (raw is Component c && type == typeof(SceneObject)) return c.SceneObject;
+        if (raw is Component c2 && typeof(Component).IsAssignableFrom(type)) return c2.SceneObject.GetComponent(type);
+        return null;
+    }
+
+    /// <summary>Forgets a cached asset, so the next load makes a fresh one.</summary>
+    public void Unload(string path) => cache.Remove(ResourcePath.Normalize(path));
+}
+
+/// <summary>Loads data assets and text from JSON files embedded in an assembly under "Resources/".</summary>
+public sealed class EmbeddedJsonProvider : IResourceProvider
+{
+    private readonly Assembly assembly;
+    private readonly HashSet<string> names;
+
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public EmbeddedJsonProvider(Assembly assembly)
+    {
+        this.assembly = assembly;
+        names = new HashSet<string>(assembly.GetManifestResourceNames(), StringComparer.Ordinal);
+    }
+
+    public bool TryLoad(string path, Type type, out object? asset)
+    {
+        asset = null;
+        var name = "Resources/" + path + ".json";
+        if (!names.Contains(name)) return false;
+        using var stream = assembly.GetManifestResourceStream(name)!;
+        using var reader = new StreamReader(stream);
+        var text = reader.ReadToEnd();
+        if (type == typeof(TextAsset)) { asset = new TextAsset(text) { Name = Path.GetFileName(path) }; return true; }
+        if (!typeof(DataAsset).IsAssignableFrom(type)) return false;
+        try
+        {
+            asset = JsonSerializer.Deserialize(text, type, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Data asset '{path}' ({name}) is not valid JSON for {type.Name}: {e.Message}", e);
+        }
+        return asset is not null;
+    }
+}
+
+/// <summary>Resource loading by path on the running loop.</summary>
+public static class Resources
+{
+    private static ResourceStore Store => Loop.GameLoop.Current.Resources;
+
+    /// <summary>The asset at <paramref name="path"/> as T, cached; null when there is none.</summary>
+    public static T? Load<T>(string path) where T : class => Store.Load<T>(path);
+
+    public static object? Load(string path, Type type) => Store.Load(path, type);
+
+    public static void Register(string path, Func<object> factory) => Store.Register(path, factory);
+
+    public static void AddProvider(IResourceProvider provider) => Store.AddProvider(provider);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using HideSeek.Engine.Loop;
+
+namespace HideSeek.Engine.Input;
+
+/// <summary>
+/// This frame's input. Inside fixed-step work, <c>GetKeyDown</c> and friends answer for the fixed step: a down is
+/// seen by exactly one fixed step. Screen positions are pixels from the bottom-left corner.
+/// </summary>
+public static class Input
+{
+    private static InputState S => GameLoop.Current.InputState;
+
+    public static bool GetKey(Key key) => S.GetKey(key);
+    public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
+    public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
+
+    /// <summary>Named keys: "joystick button N" (any pad), "joystick P button N" (pad P from 1), or a <see cref="Key"/> name.</summary>
+    public static bool GetKey(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButton(pad, b) : S.GetKey(ParseKey(name));
+
+    public static bool GetKeyDown(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButtonDown(pad, b) : S.GetKeyDown(ParseKey(name));
+
+    public static bool GetButton(string name) => GetKey(name);
+    public static bool GetButtonDown(string name) => GetKeyDown(name);
+
+    public static float GetAxis(string name) => S.GetAxis(name);
+    public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
+
+    public static Vector2 MousePosition => S.MousePosition;
+    public static float MouseScroll => S.MouseScroll;
+    public static bool GetMouseButton(int button) => S.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => S.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => S.GetMouseButtonUp(button);
+
+    public static int TouchCount => S.Touches.Count;
+    public static Touch GetTouch(int index) => S.Touches[index];
+
+    /// <summary>Whether a primary mouse press stands in for a touch (true on desktop).</summary>
+    public static bool SimulateTouchWithMouse
+    {
+        get => S.SimulateTouchWithMouse;
+        set => S.SimulateTouchWithMouse = value;
+    }
+
+    private static bool TryButton(string name, out int pad, out int button)
+    {
+        pad = -1;
+        button = -1;
+        if (!name.StartsWith("joystick ", StringComparison.Ordinal)) return false;
+        var parts = name.Split(' ');
+        if (parts.Length == 3 && parts[1] == "button" && int.TryParse(parts[2], out button)) return true;
+        if (parts.Length == 4 && parts[2] == "button" && int.TryParse(parts[1], out var p) && int.TryParse(parts[3], out button))
+        {
+            pad = p - 1;
+            return true;
+        }
+        throw new ArgumentException($"Unknown input name '{name}'.", nameof(name));
+    }
+
+    private static Key ParseKey(string name) =>
+        Enum.TryParse<Key>(name, ignoreCase: true, out var k) ? k : throw new ArgumentException($"Unknown key '{name}'.", nameof(name));
+}

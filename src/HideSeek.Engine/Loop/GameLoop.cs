@@ -1,0 +1,199 @@
+using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Reactive;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tasks;
+
+namespace HideSeek.Engine.Loop;
+
+/// <summary>A subsystem that takes part in the frame at the stages the loop names.</summary>
+public interface ILoopSystem
+{
+    /// <summary>Physics step, after fixed-step work (agents advance, trigger events are sent).</summary>
+    void PhysicsStep(float fixedDelta) { }
+
+    /// <summary>After the per-frame resume point, with the scaled and unscaled frame deltas.</summary>
+    void TweenUpdate(float deltaTime, float unscaledDeltaTime) { }
+
+    /// <summary>After a scene was unloaded (its objects destroyed).</summary>
+    void SceneUnloaded() { }
+}
+
+/// <summary>
+/// One frame, in this order: input; fixed steps (FixedUpdate, fixed-step streams, physics); starts and Update;
+/// the resume point (timers, delays, wait-untils, posted continuations); tweens; LateUpdate and late streams;
+/// deferred destroys and then a requested scene load.
+/// </summary>
+public sealed class GameLoop : IDisposable
+{
+    private static GameLoop? current;
+    private readonly List<ILoopSystem> systems = new();
+    private double accumulator;
+
+    public GameLoop(IInputBackend? input = null)
+    {
+        Context = new MainThreadContext();
+        Scenes = new SceneRegistry();
+        Scheduler = new WaitScheduler();
+        InputState = new InputState(input ?? new NullInputBackend());
+        Frames = new EngineFrames(this);
+        current = this;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Frames.RegisterAsDefaults();
+    }
+
+    /// <summary>The running loop. Engine statics (Time, Input, scenes) read it.</summary>
+    public static GameLoop Current => current ?? throw new InvalidOperationException("No game loop is running.");
+    public static bool HasCurrent => current is not null;
+
+    public MainThreadContext Context { get; }
+    public SceneRegistry Scenes { get; }
+    internal WaitScheduler Scheduler { get; }
+    internal InputState InputState { get; }
+    internal EngineFrames Frames { get; }
+    internal StreamRegistry Streams { get; } = new();
+    public Assets.ResourceStore Resources { get; } = new();
+
+    public float FixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>At most this much scaled time is caught up with fixed steps in one frame.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float TimeScale { get; set; } = 1f;
+    public int TargetFrameRate { get; set; } = -1;
+
+    public bool InFixedStep { get; private set; }
+    public float FrameDeltaTime { get; private set; }
+    public float UnscaledFrameDeltaTime { get; private set; }
+    public double GameTimeSeconds { get; private set; }
+    public double UnscaledTimeSeconds { get; private set; }
+    public double FixedTimeSeconds { get; private set; }
+    public long FrameCount { get; private set; }
+    public long FixedStepCount { get; private set; }
+    public int FixedStepsLastFrame { get; private set; }
+
+    public IInputBackend InputBackend
+    {
+        get => InputState.Backend;
+        set => InputState.Backend = value;
+    }
+
+    public void AddSystem(ILoopSystem system)
+    {
+        if (!systems.Contains(system)) systems.Add(system);
+    }
+
+    public T GetSystem<T>() where T : class, ILoopSystem, new()
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        var created = new T();
+        systems.Add(created);
+        return created;
+    }
+
+    public bool TryGetSystem<T>(out T? system) where T : class, ILoopSystem
+    {
+        foreach (var s in systems) if (s is T t) { system = t; return true; }
+        system = null;
+        return false;
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        current = this;
+        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+        if (deltaSeconds < 0f) deltaSeconds = 0f;
+
+        FrameCount++;
+        UnscaledFrameDeltaTime = deltaSeconds;
+        var scaled = deltaSeconds * TimeScale;
+        FrameDeltaTime = scaled;
+        UnscaledTimeSeconds += deltaSeconds;
+
+        // 1. input
+        InputState.BeginFrame(deltaSeconds);
+
+        // 2. fixed steps, bounded so a hitch does not snowball
+        Scenes.RunStarts();
+        accumulator += Math.Min(scaled, MaximumDeltaTime);
+        var steps = 0;
+        while (accumulator >= FixedDeltaTime - 1e-6)
+        {
+            accumulator -= FixedDeltaTime;
+            steps++;
+            RunFixedStep();
+        }
+        FixedStepsLastFrame = steps;
+        GameTimeSeconds += scaled;
+
+        // 3. update
+        Scenes.RunStarts();
+        Scenes.RunUpdate();
+        Frames.Update.Run(FrameCount);
+
+        // 4. resume point
+        Scheduler.Tick(GameTimeSeconds, UnscaledTimeSeconds);
+        Context.Drain();
+
+        // 5. tweens
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].TweenUpdate(scaled, deltaSeconds); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+
+        // 6. late update
+        Scenes.RunLateUpdate();
+        ComponentStreams.EmitLateUpdate();
+        Frames.LateUpdate.Run(FrameCount);
+
+        // 7. end of frame
+        Scenes.FlushDestroys();
+        if (Scenes.HasPendingLoad)
+        {
+            Scenes.RunPendingLoad();
+            for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloaded();
+        }
+        InputState.EndFrame();
+    }
+
+    private void RunFixedStep()
+    {
+        InFixedStep = true;
+        try
+        {
+            FixedStepCount++;
+            FixedTimeSeconds += FixedDeltaTime;
+            InputState.BeginFixedStep();
+            Scenes.RunFixedUpdate();
+            Frames.FixedUpdate.Run(FixedStepCount);
+            ComponentStreams.EmitFixedUpdate();
+            for (var i = 0; i < systems.Count; i++)
+            {
+                try { systems[i].PhysicsStep(FixedDeltaTime); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            InputState.EndFixedStep();
+        }
+        finally { InFixedStep = false; }
+    }
+
+    /// <summary>Tells every component that the application went to (true) or came back from (false) the background.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        foreach (var o in Scenes.LiveObjects.ToArray())
+        foreach (var c in o.Components.ToArray())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.CallOnApplicationPause(paused); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
+
+    public void Dispose()
+    {
+        Scenes.DestroyAll();
+        Scheduler.CancelAll();
+        Context.Drain();
+        if (ReferenceEquals(current, this)) current = null;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using HideSeek.Engine.Loop;
+
+namespace HideSeek.Engine.Scene;
+
+/// <summary>
+/// Copies a scene object tree: every object and component, and every field a template sets (public fields and
+/// fields marked <see cref="SettingAttribute"/>). References into the copied tree are re-pointed at the copies;
+/// references outside it (data assets, meshes, materials, other scene objects) are shared.
+/// </summary>
+internal static class Instantiator
+{
+    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : EngineObject
+    {
+        if (!EngineObject.IsAlive(original)) throw new ArgumentNullException(nameof(original), "Cannot instantiate a destroyed or missing object.");
+        var sourceRoot = original switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException($"Cannot instantiate {original.GetType().Name}.", nameof(original)),
+        };
+
+        var scenes = GameLoop.Current.Scenes;
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        SceneObject copyRoot;
+        using (scenes.SuspendActivation())
+        {
+            copyRoot = CreateTree(sourceRoot, map);
+            copyRoot.Name = sourceRoot.Name + "(Clone)";
+            foreach (var (from, to) in map)
+                if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+
+            if (parent is not null) copyRoot.Transform.SetParent(parent, worldPositionStays: false);
+            else
+            {
+                copyRoot.Transform.Position = sourceRoot.Transform.Position;
+                copyRoot.Transform.Rotation = sourceRoot.Transform.Rotation;
+            }
+            if (position is { } p) copyRoot.Transform.Position = p;
+            if (rotation is { } r) copyRoot.Transform.Rotation = r;
+
+            foreach (var (from, to) in map)
+                if (from is Component fc && to is Component tc) tc.CallOnCopied(fc);
+        }
+
+        var result = original switch
+        {
+            SceneObject => (EngineObject)copyRoot,
+            _ => map[original],
+        };
+        return (T)result;
+    }
+
+    private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = SceneObject.CreateForCopy(source.Name, template: false);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SetActiveSelfRaw(source.ActiveSelf);
+        copy.Transform.CopyLocalFrom(source.Transform);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            cc.Enabled = c.Enabled;
+            copy.AddComponent(cc);
+            map[c] = cc;
+        }
+        foreach (var child in source.Transform.Children)
+        {
+            var childCopy = CreateTree(child.SceneObject, map);
+            copy.Transform.AttachChildRaw(childCopy.Transform);
+            GameLoop.Current.Scenes.OnParentChanged(childCopy);
+        }
+        return copy;
+    }
+
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, Remap(f.GetValue(from), map));
+    }
+
+    private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject eo: return map.TryGetValue(eo, out var copy) ? copy : eo;
+            case string: return value;
+            case Array arr:
+            {
+                var et = arr.GetType().GetElementType()!;
+                var clone = Array.CreateInstance(et, arr.Length);
+                for (var i = 0; i < arr.Length; i++) clone.SetValue(Remap(arr.GetValue(i), map), i);
+                return clone;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var clone = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) clone.Add(Remap(item, map));
+                return clone;
+            }
+            default: return value;
+        }
+    }
+
+    internal static FieldInfo[] FieldsOf(Type type)
+    {
+        if (fieldCache.TryGetValue(type, out var cached)) return cached;
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                if (f.IsDefined(typeof(RuntimeAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SettingAttribute))) list.Add(f);
+            }
+        }
+        cached = list.ToArray();
+        fieldCache[type] = cached;
+        return cached;
+    }
+}

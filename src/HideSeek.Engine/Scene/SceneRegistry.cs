@@ -1,0 +1,356 @@
+using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Reactive;
+
+namespace HideSeek.Engine.Scene;
+
+/// <summary>
+/// The live set of one game loop: objects, components in creation order, the start queue, the deferred
+/// destroy queue and the pending scene load. Changes made during a stage are applied at fixed points, so
+/// iteration never sees a half-changed list.
+/// </summary>
+public sealed class SceneRegistry
+{
+    private readonly Dictionary<string, Action> builders = new();
+    private readonly List<SceneObject> liveObjects = new();
+    private readonly List<Component> liveComponents = new();
+    private readonly List<Component> fixedList = new();
+    private readonly List<Component> updateList = new();
+    private readonly List<Component> lateList = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<EngineObject> destroyQueue = new();
+    private readonly HashSet<SceneObject> survivors = new();
+    private long nextOrder;
+    private int suspendDepth;
+    private string? pendingLoad;
+    private int buildIndex;
+    private bool listsDirty;
+
+    internal SceneRegistry() => ActiveScene = new Scene("Untitled", buildIndex++);
+
+    public Scene ActiveScene { get; private set; }
+    public int LiveObjectCount => liveObjects.Count;
+    public int LiveComponentCount => liveComponents.Count;
+    public IReadOnlyList<SceneObject> LiveObjects => liveObjects;
+    public bool HasPendingLoad => pendingLoad is not null;
+
+    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    internal void RegisterScene(string name, Action builder) => builders[name] = builder;
+    internal bool HasScene(string name) => builders.ContainsKey(name);
+
+    // ---- activation -------------------------------------------------------------------------------
+
+    /// <summary>While suspended, new objects and components wait; they wake together when the outermost scope ends.</summary>
+    public IDisposable SuspendActivation()
+    {
+        suspendDepth++;
+        return new ResumeScope(this);
+    }
+
+    private sealed class ResumeScope(SceneRegistry owner) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            owner.suspendDepth--;
+            if (owner.suspendDepth == 0) owner.WakeAll();
+        }
+    }
+
+    private void WakeAll()
+    {
+        var snapshot = liveObjects.ToArray();
+        foreach (var o in snapshot)
+            if (o.Transform.Parent is null) RefreshSubtree(o);
+    }
+
+    internal void AddLive(SceneObject o)
+    {
+        liveObjects.Add(o);
+        o.Scene = ActiveScene;
+        ActiveScene.Roots.Add(o);
+        Register(o.Transform);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        Refresh(c);
+    }
+
+    private void Register(Component c)
+    {
+        c.CreationOrder = nextOrder++;
+        liveComponents.Add(c);
+        var type = c.GetType();
+        if (HookTable.Overrides(type, "FixedUpdate")) fixedList.Add(c);
+        if (HookTable.Overrides(type, "Update")) updateList.Add(c);
+        if (HookTable.Overrides(type, "LateUpdate")) lateList.Add(c);
+    }
+
+    internal void OnParentChanged(SceneObject o)
+    {
+        if (o.IsTemplate) return;
+        var roots = o.Scene?.Roots;
+        if (roots is null) return;
+        if (o.Transform.Parent is null) { if (!roots.Contains(o)) roots.Add(o); }
+        else roots.Remove(o);
+    }
+
+    internal void RefreshSubtree(SceneObject o)
+    {
+        if (suspendDepth > 0 || o.IsTemplate) return;
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++) Refresh(comps[i]);
+        var kids = o.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) RefreshSubtree(kids[i].SceneObject);
+    }
+
+    internal void Refresh(Component c)
+    {
+        if (suspendDepth > 0 || c.IsDestroyed || c.SceneObject.IsTemplate) return;
+        if (!c.Awoken && !c.IsDestroying && c.SceneObject.ActiveInHierarchy)
+        {
+            c.Awoken = true;
+            Invoke(c, static x => x.CallAwake());
+        }
+        var want = c.Awoken && c.IsActiveAndEnabled;
+        if (want && !c.EnabledHookCalled)
+        {
+            c.EnabledHookCalled = true;
+            Invoke(c, static x => x.CallOnEnable());
+            if (!c.Started && c.IsActiveAndEnabled && !pendingStart.Contains(c)) pendingStart.Add(c);
+        }
+        else if (!want && c.EnabledHookCalled)
+        {
+            c.EnabledHookCalled = false;
+            Invoke(c, static x => x.CallOnDisable());
+        }
+    }
+
+    private static void Invoke(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { Log.Exception(e, c); }
+    }
+
+    // ---- frame stages -----------------------------------------------------------------------------
+
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        Array.Sort(batch, static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
+        foreach (var c in batch)
+        {
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Invoke(c, static x => x.CallStart());
+        }
+    }
+
+    internal void RunFixedUpdate() => RunList(fixedList, static c => c.CallFixedUpdate());
+    internal void RunUpdate() => RunList(updateList, static c => c.CallUpdate());
+    internal void RunLateUpdate() => RunList(lateList, static c => c.CallLateUpdate());
+
+    private static void RunList(List<Component> list, Action<Component> hook)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { hook(c); }
+            catch (Exception e) { Log.Exception(e, c); }
+        }
+    }
+
+    // ---- destroy and load -------------------------------------------------------------------------
+
+    internal void RequestDestroy(EngineObject obj)
+    {
+        if (obj.IsDestroying) return;
+        if (obj is SceneObject so && so.IsTemplate) { DestroyNow(so); return; }
+        MarkDestroying(obj);
+        destroyQueue.Add(obj);
+    }
+
+    private static void MarkDestroying(EngineObject obj)
+    {
+        obj.IsDestroying = true;
+        if (obj is SceneObject so)
+        {
+            foreach (var c in so.Components) c.IsDestroying = true;
+            foreach (var child in so.Transform.Children) MarkDestroying(child.SceneObject);
+        }
+    }
+
+    internal void FlushDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+        if (listsDirty) Compact();
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (obj is Transform t) obj = t.SceneObject;
+        if (obj is SceneObject so)
+        {
+            MarkDestroying(so);
+            DisableTree(so);
+            DestroyTree(so);
+            so.Transform.DetachFromParentRaw();
+            so.Scene?.Roots.Remove(so);
+            survivors.Remove(so);
+        }
+        else if (obj is Component c)
+        {
+            c.IsDestroying = true;
+            if (c.EnabledHookCalled) { c.EnabledHookCalled = false; Invoke(c, static x => x.CallOnDisable()); }
+            FinishComponent(c);
+            c.SceneObject.DetachComponent(c);
+        }
+        listsDirty = true;
+    }
+
+    private static void DisableTree(SceneObject so)
+    {
+        foreach (var c in so.Components.ToArray())
+            if (c.EnabledHookCalled) { c.EnabledHookCalled = false; Invoke(c, static x => x.CallOnDisable()); }
+        foreach (var child in so.Transform.Children.ToArray()) DisableTree(child.SceneObject);
+    }
+
+    private void DestroyTree(SceneObject so)
+    {
+        foreach (var c in so.Components.ToArray()) FinishComponent(c);
+        so.IsDestroyed = true;
+        foreach (var child in so.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+    }
+
+    private static void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken) Invoke(c, static x => x.CallOnDestroy());
+        c.IsDestroyed = true;
+        c.CancelDestroyToken();
+        ComponentStreams.Complete(c);
+    }
+
+    private void Compact()
+    {
+        liveObjects.RemoveAll(static o => o.IsDestroyed);
+        liveComponents.RemoveAll(static c => c.IsDestroyed);
+        fixedList.RemoveAll(static c => c.IsDestroyed);
+        updateList.RemoveAll(static c => c.IsDestroyed);
+        lateList.RemoveAll(static c => c.IsDestroyed);
+        pendingStart.RemoveAll(static c => c.IsDestroyed);
+        listsDirty = false;
+    }
+
+    internal void MarkSurvivor(SceneObject root) => survivors.Add(root);
+
+    internal void RequestLoad(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        pendingLoad = name;
+    }
+
+    internal void RunPendingLoad()
+    {
+        if (pendingLoad is null) return;
+        var name = pendingLoad;
+        pendingLoad = null;
+        LoadNow(name);
+    }
+
+    internal void LoadNow(string name)
+    {
+        if (!builders.TryGetValue(name, out var builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
+        var old = ActiveScene;
+        foreach (var root in old.Roots.ToArray())
+            if (!survivors.Contains(root)) DestroyNow(root);
+        // Destroys asked for during OnDestroy of the old scene go with it.
+        FlushDestroys();
+        old.IsLoaded = false;
+        Compact();
+        SceneUnloaded?.Invoke(old);
+        var scene = new Scene(name, buildIndex++);
+        foreach (var s in survivors) { old.Roots.Remove(s); s.Scene = scene; scene.Roots.Add(s); }
+        ActiveScene = scene;
+        using (SuspendActivation())
+        {
+            try { builder(); }
+            catch (Exception e)
+            {
+                Log.Error($"Scene '{name}' failed to build: {e.Message}");
+                throw;
+            }
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Destroys every live object, survivors included (the host shutting down).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var o in liveObjects.ToArray())
+            if (!o.IsDestroyed && o.Transform.Parent is null) DestroyNow(o);
+        Compact();
+        survivors.Clear();
+    }
+
+    // ---- queries ----------------------------------------------------------------------------------
+
+    internal T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in liveComponents)
+            if (c is T t && !c.IsDestroying && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in liveComponents)
+            if (c is T t && !c.IsDestroying && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) list.Add(t);
+        return list;
+    }
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in liveObjects)
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    internal SceneObject? FindByName(string name)
+    {
+        foreach (var o in liveObjects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+}
+
+/// <summary>Which hooks a component type overrides, so the loop only calls the ones that do work.</summary>
+internal static class HookTable
+{
+    private static readonly Dictionary<(Type, string), bool> cache = new();
+
+    public static bool Overrides(Type type, string method)
+    {
+        if (cache.TryGetValue((type, method), out var v)) return v;
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        v = m is not null && m.DeclaringType != typeof(Component);
+        cache[(type, method)] = v;
+        return v;
+    }
+}

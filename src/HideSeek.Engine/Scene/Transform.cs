@@ -1,0 +1,228 @@
+using System.Numerics;
+using HideSeek.Engine.Mathematics;
+
+namespace HideSeek.Engine.Scene;
+
+/// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> children = new();
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+
+    private bool dirty = true;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+
+    /// <summary>Bumped whenever this transform or an ancestor moves; renderers and physics watch it.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => children;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t.Parent is not null) t = t.Parent;
+            return t;
+        }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => Mathematics.Rotation.ToEuler(localRotation);
+        set => LocalRotation = Mathematics.Rotation.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return localToWorld.Translation; }
+        set
+        {
+            if (Parent is null) LocalPosition = value;
+            else LocalPosition = Parent.InverseTransformPoint(value);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set
+        {
+            if (Parent is null) LocalRotation = value;
+            else LocalRotation = Quaternion.Inverse(Parent.Rotation) * value;
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Mathematics.Rotation.ToEuler(Rotation);
+        set => Rotation = Mathematics.Rotation.Euler(value);
+    }
+
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = localScale;
+            for (var p = Parent; p is not null; p = p.Parent) s *= p.localScale;
+            return s;
+        }
+    }
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Mathematics.Rotation.LookRotation(value);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Row-vector matrix: <c>Vector3.Transform(local, LocalToWorld)</c> gives world coordinates.</summary>
+    public Matrix4x4 LocalToWorld { get { Refresh(); return localToWorld; } }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Matrix4x4.Invert(LocalToWorld, out var inv);
+            return inv;
+        }
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 up)
+    {
+        var dir = worldPoint - Position;
+        if (dir.LengthSquared() < 1E-12f) return;
+        Rotation = Mathematics.Rotation.LookRotation(dir, up);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position);
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Mathematics.Rotation.Euler(eulerDegrees);
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public bool IsChildOf(Transform? ancestor)
+    {
+        if (ancestor is null) return false;
+        for (var t = this; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, ancestor)) return true;
+        return false;
+    }
+
+    public Transform? Find(string childName)
+    {
+        foreach (var c in children) if (c.SceneObject.Name == childName) return c;
+        return null;
+    }
+
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, Parent)) return;
+        if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
+        var pos = Position;
+        var rot = Rotation;
+        var scale = LossyScale;
+        Parent?.children.Remove(this);
+        Parent = parent;
+        parent?.children.Add(this);
+        Loop.Scenes.OnParentChanged(SceneObject);
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+        MarkDirty();
+        if (!SceneObject.IsTemplate) Loop.Scenes.RefreshSubtree(SceneObject);
+    }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    internal void DetachFromParentRaw()
+    {
+        Parent?.children.Remove(this);
+        Parent = null;
+    }
+
+    internal void AttachChildRaw(Transform child)
+    {
+        child.Parent = this;
+        children.Add(child);
+        child.MarkDirty();
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        localPosition = other.localPosition;
+        localRotation = other.localRotation;
+        localScale = other.localScale;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        Version++;
+        dirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            localToWorld = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            localToWorld = local * Parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+        }
+        dirty = false;
+    }
+
+    internal override bool WantsFixedUpdate => false;
+}

@@ -1,0 +1,103 @@
+using HideSeek.Engine.Loop;
+
+namespace HideSeek.Engine.Tasks;
+
+/// <summary>
+/// Awaitable waits on the game loop. Every wait resumes at the per-frame resume point, on the main thread;
+/// a cancelled token ends the awaiting task as cancelled.
+/// </summary>
+public static class GameTask
+{
+    private static WaitScheduler Scheduler => GameLoop.Current.Scheduler;
+
+    /// <summary>Waits <paramref name="seconds"/> of scaled game time (or unscaled when <paramref name="ignoreTimeScale"/>).</summary>
+    public static Task Delay(float seconds, CancellationToken token = default, bool ignoreTimeScale = false)
+    {
+        var loop = GameLoop.Current;
+        var w = new DelayWaiter(ignoreTimeScale ? loop.UnscaledTimeSeconds + seconds : loop.GameTimeSeconds + seconds, ignoreTimeScale, token);
+        if (!w.IsFinished) Scheduler.AddWaiter(w);
+        return w.Task;
+    }
+
+    public static Task Delay(TimeSpan time, CancellationToken token = default) => Delay((float)time.TotalSeconds, token);
+
+    /// <summary>Polls <paramref name="predicate"/> once per frame, from the next frame's resume point on.</summary>
+    public static Task WaitUntil(Func<bool> predicate, CancellationToken token = default)
+    {
+        var w = new PredicateWaiter(predicate, until: true, token);
+        if (!w.IsFinished) Scheduler.AddWaiter(w);
+        return w.Task;
+    }
+
+    public static Task WaitWhile(Func<bool> predicate, CancellationToken token = default)
+    {
+        var w = new PredicateWaiter(predicate, until: false, token);
+        if (!w.IsFinished) Scheduler.AddWaiter(w);
+        return w.Task;
+    }
+
+    /// <summary>Resumes at the next frame's resume point.</summary>
+    public static Task NextFrame(CancellationToken token = default) => DelayFrame(1, token);
+
+    public static Task DelayFrame(int frames, CancellationToken token = default)
+    {
+        var w = new FrameWaiter(GameLoop.Current.FrameCount + Math.Max(1, frames), token);
+        if (!w.IsFinished) Scheduler.AddWaiter(w);
+        return w.Task;
+    }
+
+    /// <summary>Completes when the first of the tasks completes; returns its index. The others keep running.</summary>
+    public static async Task<int> WhenAny(params Task[] tasks)
+    {
+        var first = await Task.WhenAny(tasks).ConfigureAwait(true);
+        return Array.IndexOf(tasks, first);
+    }
+
+    /// <summary>A source linked to the given tokens (restartable tasks cancel it on re-entry and exit).</summary>
+    public static CancellationTokenSource CreateLinked(CancellationToken a, CancellationToken b) =>
+        CancellationTokenSource.CreateLinkedTokenSource(a, b);
+
+    private sealed class DelayWaiter : Waiter
+    {
+        private readonly double due;
+        private readonly bool unscaled;
+
+        public DelayWaiter(double due, bool unscaled, CancellationToken token)
+        {
+            this.due = due;
+            this.unscaled = unscaled;
+            Bind(token);
+        }
+
+        protected override bool IsDone(double gameTime, double unscaledTime) =>
+            (unscaled ? unscaledTime : gameTime) >= due - 1e-9;
+    }
+
+    private sealed class PredicateWaiter : Waiter
+    {
+        private readonly Func<bool> predicate;
+        private readonly bool until;
+
+        public PredicateWaiter(Func<bool> predicate, bool until, CancellationToken token)
+        {
+            this.predicate = predicate;
+            this.until = until;
+            Bind(token);
+        }
+
+        protected override bool IsDone(double gameTime, double unscaledTime) => predicate() == until;
+    }
+
+    private sealed class FrameWaiter : Waiter
+    {
+        private readonly long frame;
+
+        public FrameWaiter(long frame, CancellationToken token)
+        {
+            this.frame = frame;
+            Bind(token);
+        }
+
+        protected override bool IsDone(double gameTime, double unscaledTime) => GameLoop.Current.FrameCount >= frame;
+    }
+}

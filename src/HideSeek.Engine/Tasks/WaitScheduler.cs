@@ -1,0 +1,127 @@
+using HideSeek.Engine.Diagnostics;
+
+namespace HideSeek.Engine.Tasks;
+
+internal interface IScheduledTimer
+{
+    double DueTime { get; }
+    /// <summary>Runs the timer; returns true to keep it scheduled (its due time moved).</summary>
+    bool Fire(double now);
+}
+
+/// <summary>The work that resumes at the per-frame resume point: timers, delays, wait-untils and next-frame waits.</summary>
+internal sealed class WaitScheduler
+{
+    private readonly List<IScheduledTimer> timers = new();
+    private readonly List<IScheduledTimer> firing = new();
+    private readonly List<Waiter> waiters = new();
+    private readonly List<Waiter> newWaiters = new();
+    private bool ticking;
+
+    public int PendingCount => timers.Count + waiters.Count + newWaiters.Count;
+
+    public void AddTimer(IScheduledTimer timer) => timers.Add(timer);
+    public void RemoveTimer(IScheduledTimer timer) => timers.Remove(timer);
+
+    /// <summary>A wait polled once per frame at the resume point, first in the frame after it was made.</summary>
+    public void AddWaiter(Waiter w)
+    {
+        if (ticking) newWaiters.Add(w);
+        else waiters.Add(w);
+    }
+
+    public void Tick(double gameTime, double unscaledTime)
+    {
+        ticking = true;
+        try
+        {
+            firing.Clear();
+            foreach (var t in timers) if (t.DueTime <= gameTime + 1e-9) firing.Add(t);
+            firing.Sort(static (a, b) => a.DueTime.CompareTo(b.DueTime));
+            foreach (var t in firing)
+            {
+                timers.Remove(t);
+                bool keep;
+                try { keep = t.Fire(gameTime); }
+                catch (Exception e) { Log.Exception(e); keep = false; }
+                if (keep) timers.Add(t);
+            }
+            firing.Clear();
+
+            var write = 0;
+            for (var i = 0; i < waiters.Count; i++)
+            {
+                var w = waiters[i];
+                bool done;
+                try { done = w.Poll(gameTime, unscaledTime); }
+                catch (Exception e) { w.Fail(e); done = true; }
+                if (!done) waiters[write++] = w;
+            }
+            waiters.RemoveRange(write, waiters.Count - write);
+        }
+        finally { ticking = false; }
+        if (newWaiters.Count > 0)
+        {
+            waiters.AddRange(newWaiters);
+            newWaiters.Clear();
+        }
+    }
+
+    public void CancelAll()
+    {
+        foreach (var w in waiters.ToArray()) w.Cancel();
+        foreach (var w in newWaiters.ToArray()) w.Cancel();
+        waiters.Clear();
+        newWaiters.Clear();
+        timers.Clear();
+    }
+}
+
+/// <summary>One pending wait: done when its poll says so, or cancelled by its token.</summary>
+internal abstract class Waiter
+{
+    private readonly TaskCompletionSource tcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private CancellationTokenRegistration registration;
+    private bool finished;
+
+    public Task Task => tcs.Task;
+
+    protected void Bind(CancellationToken token)
+    {
+        if (token.IsCancellationRequested) { Finish(cancelled: true, token); return; }
+        if (token.CanBeCanceled)
+            registration = token.UnsafeRegister(static (s, t) => ((Waiter)s!).Finish(cancelled: true, t), this);
+    }
+
+    /// <summary>True when the wait is over (completed or cancelled) and can be dropped.</summary>
+    public bool Poll(double gameTime, double unscaledTime)
+    {
+        if (finished) return true;
+        if (!IsDone(gameTime, unscaledTime)) return false;
+        Finish(cancelled: false, default);
+        return true;
+    }
+
+    protected abstract bool IsDone(double gameTime, double unscaledTime);
+
+    public void Cancel() => Finish(cancelled: true, default);
+
+    public void Fail(Exception e)
+    {
+        if (finished) return;
+        finished = true;
+        registration.Dispose();
+        tcs.TrySetException(e);
+    }
+
+    private void Finish(bool cancelled, CancellationToken token)
+    {
+        if (finished) return;
+        finished = true;
+        registration.Dispose();
+        if (cancelled) tcs.TrySetCanceled(token);
+        else tcs.TrySetResult();
+    }
+
+    internal bool IsFinished => finished;
+}
