@@ -116,7 +116,6 @@ public sealed class GameLoop : IDisposable
         InputState.BeginFrame(deltaSeconds);
 
         // 2. fixed steps, bounded so a hitch does not snowball
-        Scenes.RunStarts();
         accumulator += Math.Min(scaled, MaximumDeltaTime);
         var steps = 0;
         while (accumulator >= FixedDeltaTime - 1e-6)
@@ -161,6 +160,9 @@ public sealed class GameLoop : IDisposable
 
     private void RunFixedStep()
     {
+        // Objects made in an earlier step of this frame join the next one, so the fixed-step world does not
+        // depend on how many steps a frame happens to hold.
+        Scenes.RunStarts();
         InFixedStep = true;
         try
         {

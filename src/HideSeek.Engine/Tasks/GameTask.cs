@@ -21,7 +21,10 @@ public static class GameTask
 
     public static Task Delay(TimeSpan time, CancellationToken token = default) => Delay((float)time.TotalSeconds, token);
 
-    /// <summary>Polls <paramref name="predicate"/> once per frame, from the next frame's resume point on.</summary>
+    /// <summary>
+    /// Polls <paramref name="predicate"/> once per frame at the resume point, starting with the next one reached:
+    /// this frame's when made in fixed-step or update work, the next frame's when made at or after the resume point.
+    /// </summary>
     public static Task WaitUntil(Func<bool> predicate, CancellationToken token = default)
     {
         var w = new PredicateWaiter(predicate, until: true, token);
