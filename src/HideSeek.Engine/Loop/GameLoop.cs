@@ -79,6 +79,15 @@ public sealed class GameLoop : IDisposable
         set => InputState.Backend = value;
     }
 
+    /// <summary>
+    /// Makes the loop's context the thread's current one. Hooks and waits call this, so a task started outside a
+    /// frame (a scene built by a test body, whose runner installs a context of its own) still resumes in the loop.
+    /// </summary>
+    internal void EnsureContext()
+    {
+        if (!ReferenceEquals(SynchronizationContext.Current, Context)) SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
     public void AddSystem(ILoopSystem system)
     {
         if (!systems.Contains(system)) systems.Add(system);
@@ -103,7 +112,7 @@ public sealed class GameLoop : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         current = this;
-        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+        EnsureContext();
         if (deltaSeconds < 0f) deltaSeconds = 0f;
 
         FrameCount++;

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Reactive;
 
@@ -133,6 +134,7 @@ public sealed class SceneRegistry
 
     private static void Invoke(Component c, Action<Component> hook)
     {
+        if (GameLoop.HasCurrent) GameLoop.Current.EnsureContext();
         try { hook(c); }
         catch (Exception e) { Log.Exception(e, c); }
     }
