@@ -151,9 +151,10 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
         var key = (format, adUnitId);
         if (loads.ContainsKey(key)) return; // one load at a time, and a ready ad stays ready
         loads[key] = LoadState.Loading;
+        var startedReady = IsInitialized;
         After(options.LoadSeconds, () =>
         {
-            AdErrorCode? error = !IsInitialized ? AdErrorCode.NotInitialized
+            AdErrorCode? error = !startedReady ? AdErrorCode.NotInitialized
                 : random.NextDouble() < options.FillRate ? null : AdErrorCode.NoFill;
             if (error is { } code)
             {
