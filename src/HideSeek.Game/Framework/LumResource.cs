@@ -1,4 +1,6 @@
 using HideSeek.Engine.Assets;
+using HideSeek.Engine.Audio;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Game.Framework;
@@ -14,5 +16,9 @@ public static class LumResource
     /// <summary>A scene-object template, to be copied with Instantiate.</summary>
     public static SceneObject? LoadTemplate(string path, AssetLoadType loadType) => Load<SceneObject>(path, loadType);
 
+    public static Material? LoadMaterial(string path, AssetLoadType loadType) => Load<Material>(path, loadType);
+
     public static TextAsset? LoadTextAsset(string path, AssetLoadType loadType) => Load<TextAsset>(path, loadType);
+
+    public static AudioClip? LoadAudioClip(string path, AssetLoadType loadType) => Load<AudioClip>(path, loadType);
 }

@@ -1,4 +1,6 @@
 using HideSeek.Engine.Assets;
+using HideSeek.Engine.Audio;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Game.Framework;
@@ -13,7 +15,11 @@ public static class LumResourceCommon
 
     public static SceneObject? LoadTemplate(string path, AssetLoadType loadType) => Load<SceneObject>(path, loadType);
 
+    public static Material? LoadMaterial(string path, AssetLoadType loadType) => Load<Material>(path, loadType);
+
     public static TextAsset? LoadTextAsset(string path, AssetLoadType loadType) => Load<TextAsset>(path, loadType);
+
+    public static AudioClip? LoadAudioClip(string path, AssetLoadType loadType) => Load<AudioClip>(path, loadType);
 
     /// <summary>
     /// The store's assets live in memory, so the load finishes at once; callers still await it, which keeps them

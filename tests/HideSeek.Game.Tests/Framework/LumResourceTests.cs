@@ -1,4 +1,6 @@
 using HideSeek.Engine.Assets;
+using HideSeek.Engine.Audio;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Framework;
@@ -16,10 +18,16 @@ public sealed class LumResourceTests : IDisposable
     {
         Resources.Register("Prefabs/Popup/ClearPopup", () => SceneObject.CreateTemplate("ClearPopup"));
         Resources.Register("Data/Words", () => new TextAsset("hello"));
+        Resources.Register("Materials/Ground", () => new Material("Ground"));
+        Resources.Register("SE/Catch", () => AudioClip.Create("Catch", new float[] { 0f, 0.5f }, 1, 22050));
         var template = LumResource.LoadTemplate("Prefabs/Popup/ClearPopup", AssetLoadType.Builtin);
         var text = LumResource.LoadTextAsset("Data/Words", AssetLoadType.Builtin);
+        var material = LumResource.LoadMaterial("Materials/Ground", AssetLoadType.Builtin);
+        var clip = LumResource.LoadAudioClip("SE/Catch", AssetLoadType.Builtin);
         Assert.NotNull(template);
         Assert.NotNull(text);
+        Assert.NotNull(material);
+        Assert.NotNull(clip);
 
         foreach (var type in Enum.GetValues<AssetLoadType>())
         {
@@ -29,6 +37,11 @@ public sealed class LumResourceTests : IDisposable
             Assert.Same(text, LumResource.LoadTextAsset("Data/Words", type));
             Assert.Same(text, LumResourceCommon.LoadTextAsset("Data/Words", type));
             Assert.Same(text, LumResourceCommon.Load<TextAsset>("Data/Words", type));
+            Assert.Same(material, LumResource.LoadMaterial("Materials/Ground", type));
+            Assert.Same(material, LumResourceCommon.LoadMaterial("Materials/Ground", type));
+            Assert.Same(clip, LumResource.LoadAudioClip("SE/Catch", type));
+            Assert.Same(clip, LumResourceCommon.LoadAudioClip("SE/Catch", type));
+            Assert.Null(LumResource.LoadAudioClip("SE/Missing", type));
             Assert.Null(LumResource.LoadTemplate("Prefabs/Popup/Missing", type));
             Assert.Null(LumResourceCommon.Load("Prefabs/Popup/Missing", type));
         }
