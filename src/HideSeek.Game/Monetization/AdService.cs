@@ -196,7 +196,7 @@ public sealed class AdService : IDisposable
         MAXVideoAdInstace.Dispose();
     }
 
-    [Conditional("LUM_AD_LOG")]
+    [Conditional("LUM_DEBUG_AD_LOG")]
     private static void AdLog(string message) => Log.Info("[AdService] " + message);
 
     /// <summary>One rewarded request: it finishes once (close or failure) and answers once, 0.3 s later.</summary>

@@ -54,6 +54,6 @@ public abstract class LumAbstractAd(IAdMediationSdk sdk) : IDisposable
         callback?.Invoke();
     }
 
-    [Conditional("LUM_AD_LOG")]
+    [Conditional("LUM_DEBUG_AD_LOG")]
     protected void AdLog(string message) => Log.Info(LogTag + message);
 }

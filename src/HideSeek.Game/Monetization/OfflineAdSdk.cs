@@ -205,7 +205,7 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
         return subscription;
     }
 
-    [Conditional("LUM_AD_LOG")]
+    [Conditional("LUM_DEBUG_AD_LOG")]
     private static void AdLog(string message) => Log.Info("[OfflineAdSdk] " + message);
 
     public void Dispose() => timers.Dispose();

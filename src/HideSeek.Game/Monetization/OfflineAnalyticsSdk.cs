@@ -68,7 +68,7 @@ public sealed class OfflineAnalyticsSdk : IAnalyticsSdk, IDisposable
         var line = new JsonObject
         {
             ["event"] = eventName,
-            ["gameTime"] = Math.Round(Time.GameTimeDouble, 3),
+            ["gameTime"] = GameLoop.HasCurrent ? Math.Round(Time.GameTimeDouble, 3) : 0,
             ["utc"] = clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture),
         };
         if (value is { } v) line["value"] = v;
