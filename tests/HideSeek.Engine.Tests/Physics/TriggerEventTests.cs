@@ -152,11 +152,10 @@ public sealed class TriggerEventTests : IDisposable
         var crossing = Capsule("crossing", new Vector3(0, 0, -1.3f), 0.2f, 4f);
         crossing.Direction = 0;
         crossing.SceneObject.AddComponent<Rigidbody>();
-        var cube = Box("cube", new Vector3(1.6f, 0, 1.6f), Vector3.One); // its corner reaches toward the diamond's face
+        var cube = Box("cube", new Vector3(1.2f, 0, 1.2f), Vector3.One); // turned alike: faces parallel, 0.2 apart
         cube.Transform.EulerAngles = new Vector3(0, 45, 0);
         cube.SceneObject.AddComponent<Rigidbody>();
-        var touching = Box("touching cube", new Vector3(-1.2f, 0, -1.2f), Vector3.One);
-        touching.Transform.EulerAngles = new Vector3(0, 45, 0);
+        var touching = Box("touching cube", new Vector3(-1.2f, 0, -1.2f), Vector3.One); // unturned: its corner dips 0.01 into the face
         touching.SceneObject.AddComponent<Rigidbody>();
 
         host.RunFrame();
