@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using ConditionalAttribute = System.Diagnostics.ConditionalAttribute;
 
@@ -29,14 +30,14 @@ public static class Debug
     [Conditional(Switch)] public static void DebugBreak() { }
 
     [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end) { }
-    [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end, Vector4 color) { }
-    [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end, Vector4 color, float duration) { }
-    [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end, Vector4 color, float duration, bool depthTest) { }
+    [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end, Color color) { }
+    [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration) { }
+    [Conditional(Switch)] public static void DrawLine(Vector3 start, Vector3 end, Color color, float duration, bool depthTest) { }
 
     [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir) { }
-    [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir, Vector4 color) { }
-    [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir, Vector4 color, float duration) { }
-    [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir, Vector4 color, float duration, bool depthTest) { }
+    [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir, Color color) { }
+    [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir, Color color, float duration) { }
+    [Conditional(Switch)] public static void DrawRay(Vector3 start, Vector3 dir, Color color, float duration, bool depthTest) { }
 
     [Conditional(Switch)] public static void Log(object? message) { }
     [Conditional(Switch)] public static void Log(object? message, EngineObject? context) { }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
+using HideSeek.Engine.Rendering;
 
 namespace HideSeek.Game.Framework;
 
@@ -31,6 +32,9 @@ public static class LumUtil
         TouchPosition = new Vector3(p.X, p.Y, 0f);
         return TouchPosition;
     }
+
+    /// <summary>The world point under the touch, on the camera's near side (depth 0).</summary>
+    public static Vector3 GetTouchWorldPosition(Camera camera) => camera.ScreenToWorldPoint(GetTouchPosition());
 
     public static void SafeCall(Action? callback) => callback?.Invoke();
 
