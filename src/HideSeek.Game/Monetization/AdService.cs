@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Framework;
 using R3;
 
 namespace HideSeek.Game.Monetization;
@@ -58,7 +57,7 @@ public sealed class AdService : IDisposable
         MAXBannerAdInstance.LoadAd(GlobalMax.BANNER_ID, AdViewPosition.BottomCenter);
         MAXVideoAdInstace.LoadAd(GlobalMax.VIDEO_AD_ID);
         if (GlobalAd.DevMode) sdk.ShowMediationDebugger();
-        AdLog("SDK initialised");
+        LumDebug.AdLog("SDK initialised");
     }
 
     public void ShowBannerBottom(Action? failedCB = null)
@@ -195,9 +194,6 @@ public sealed class AdService : IDisposable
         MAXRectangleBannerAdInstance.Dispose();
         MAXVideoAdInstace.Dispose();
     }
-
-    [Conditional("LUM_DEBUG_AD_LOG")]
-    private static void AdLog(string message) => Log.Info("[AdService] " + message);
 
     /// <summary>One rewarded request: it finishes once (close or failure) and answers once, 0.3 s later.</summary>
     private sealed class RewardedVideoRequest(AdService service, Action? successCB, Action? failedCB)

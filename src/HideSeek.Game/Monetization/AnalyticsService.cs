@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Tasks;
+using HideSeek.Game.Framework;
 using R3;
 
 namespace HideSeek.Game.Monetization;
@@ -50,7 +50,7 @@ public sealed class AnalyticsService
     {
         var value = int.Parse(paramVal, NumberStyles.Integer, CultureInfo.InvariantCulture);
         var eventName = GetEventName(name);
-        DebugLog(eventName + ": " + paramName + "=" + paramVal);
+        LumDebug.Log(eventName + ": " + paramName + "=" + paramVal);
         sdk.NewDesignEvent(eventName, value);
     }
 
@@ -88,11 +88,11 @@ public sealed class AnalyticsService
         if (sdk.IsRemoteConfigsReady())
         {
             value = sdk.GetRemoteConfigsValueAsString(key, defaltValue);
-            DebugLog("リモートのvalue:" + value);
+            LumDebug.Log("リモートのvalue:" + value);
         }
         else
         {
-            DebugLog("リモートのkey:" + key + "が準備されていません");
+            LumDebug.Log("リモートのkey:" + key + "が準備されていません");
         }
         return value;
     }
@@ -123,7 +123,4 @@ public sealed class AnalyticsService
     }
 
     private static string OrderText(int orderId) => orderId.ToString("D4", CultureInfo.InvariantCulture);
-
-    [Conditional("LUM_DEBUG_LOG")]
-    private static void DebugLog(string message) => Log.Info(message);
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
-using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Framework;
+using ConditionalAttribute = System.Diagnostics.ConditionalAttribute;
 
 namespace HideSeek.Game.Monetization;
 
@@ -54,6 +54,6 @@ public abstract class LumAbstractAd(IAdMediationSdk sdk) : IDisposable
         callback?.Invoke();
     }
 
-    [Conditional("LUM_DEBUG_AD_LOG")]
-    protected void AdLog(string message) => Log.Info(LogTag + message);
+    [Conditional(LumDebug.AdLogSwitch)]
+    protected void AdLog(string message) => LumDebug.AdLog(LogTag + message);
 }

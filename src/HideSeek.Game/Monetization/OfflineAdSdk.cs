@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Framework;
 using R3;
+using ConditionalAttribute = System.Diagnostics.ConditionalAttribute;
 
 namespace HideSeek.Game.Monetization;
 
@@ -205,8 +206,8 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
         return subscription;
     }
 
-    [Conditional("LUM_DEBUG_AD_LOG")]
-    private static void AdLog(string message) => Log.Info("[OfflineAdSdk] " + message);
+    [Conditional(LumDebug.AdLogSwitch)]
+    private static void AdLog(string message) => LumDebug.AdLog("[OfflineAdSdk] " + message);
 
     public void Dispose() => timers.Dispose();
 }

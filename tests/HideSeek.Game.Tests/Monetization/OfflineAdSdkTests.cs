@@ -133,6 +133,8 @@ public sealed class OfflineAdSdkTests : IDisposable
         service.HideBannerBottom();
         Assert.False(banner.IsVisible);
         Assert.DoesNotContain(Log.Entries, e => e.Message.Contains(GlobalMax.SDK_KEY));
+        // the ad log lines are switched off in the shipped build
+        Assert.DoesNotContain(Log.Entries, e => e.Message.Contains("[AdService]"));
     }
 
     [Fact]
