@@ -9,6 +9,9 @@ namespace HideSeek.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
+    // Frame deltas are floats: times within this of a point on the timeline count as reaching it.
+    private const double Epsilon = 1e-5;
+
     private readonly List<Item> items = new();
     private float lastInsertAt;
 
@@ -180,9 +183,9 @@ public sealed class Sequence : Tween
             var item = items[i];
             if (item.Callback is not null)
             {
-                if (callbacks && a < item.Start && item.Start <= b) Fire(item.Callback);
+                if (callbacks && a < item.Start - Epsilon && item.Start <= b + Epsilon) Fire(item.Callback);
             }
-            else if (b >= item.Start) MoveChild(item, b, callbacks);
+            else if (b >= item.Start - Epsilon) MoveChild(item, b, callbacks);
             if (killed) return;
         }
     }
@@ -196,7 +199,7 @@ public sealed class Sequence : Tween
             var item = items[i];
             if (item.Callback is not null)
             {
-                if (callbacks && b <= item.Start && item.Start < a) Fire(item.Callback);
+                if (callbacks && b <= item.Start + Epsilon && item.Start < a - Epsilon) Fire(item.Callback);
             }
             else if (item.Tween!.everRendered) MoveChild(item, b, callbacks);
             if (killed) return;
