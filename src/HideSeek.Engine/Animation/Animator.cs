@@ -177,7 +177,9 @@ public sealed class Animator : Component
     {
         if (clip is null) return;
         (float Time, Vector3 Value)[]? keys = null;
-        foreach (var c in clip.Curves) if (c.Part == AnimationClip.RootPart) keys = c.Position;
+        var curves = clip.Curves;
+        for (var i = 0; i < curves.Count; i++)
+            if (curves[i].Part == AnimationClip.RootPart) keys = curves[i].Position;
         if (keys is null || keys.Length == 0) return;
         var length = clip.Length;
         Vector3 delta;
