@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindow()
     {
         if (windowOpen) return;
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         // Measuring frame cost needs frames that are not held back to the display's rate.

@@ -25,7 +25,12 @@ public static class Program
         int code;
         try
         {
-            host.OpenWindow();
+            try { host.OpenWindow(); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"HideSeek.Desktop: {e.Message}");
+                return 1;
+            }
             DemoScene.Load();
             code = host.Run();
         }
