@@ -6,7 +6,10 @@ using HideSeek.Engine.Tasks;
 
 namespace HideSeek.Engine.Loop;
 
-/// <summary>A subsystem that takes part in the frame at the stages the loop names.</summary>
+/// <summary>
+/// A subsystem that takes part in the frame at the stages the loop names. One that is also IDisposable is disposed
+/// with its loop, after the loop's objects are destroyed.
+/// </summary>
 public interface ILoopSystem
 {
     /// <summary>Physics step, after fixed-step work (agents advance, trigger events are sent).</summary>
@@ -194,6 +197,12 @@ public sealed class GameLoop : IDisposable
         Scenes.DestroyAll();
         Scheduler.CancelAll();
         Context.Drain();
+        foreach (var s in systems)
+        {
+            if (s is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         if (ReferenceEquals(current, this)) current = null;
     }
 }
