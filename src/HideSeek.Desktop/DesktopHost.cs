@@ -4,6 +4,7 @@ using HideSeek.Desktop.Rendering;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Rendering;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -44,7 +45,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (windowOpen) return;
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         // Measuring frame cost needs frames that are not held back to the display's rate.
         if (!options.ReportFrameTimes) flags |= ConfigFlags.VSyncHint;
@@ -59,6 +60,8 @@ public sealed class DesktopHost : IDisposable
         if (options.Fullscreen || (options.Size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
         renderer = new SceneRenderer();
         capture = new RaylibScreenCapture();
+        ScreenCapture.Backend = capture;
+        UpdateScreen();
     }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached; returns the process exit code.</summary>
@@ -75,6 +78,7 @@ public sealed class DesktopHost : IDisposable
             clock.Restart();
             ApplyFrameRate();
             HandleWindowKeys();
+            UpdateScreen();
             var dt = fixedDelta ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
             if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
             Loop.RunFrame(dt);
@@ -90,6 +94,16 @@ public sealed class DesktopHost : IDisposable
             if (last) break;
         }
         return 0;
+    }
+
+    // The engine measures the screen in drawable pixels; on a high-density display that is more than window units.
+    private static void UpdateScreen()
+    {
+        var w = Math.Max(1, Raylib.GetRenderWidth());
+        var h = Math.Max(1, Raylib.GetRenderHeight());
+        Screen.SetResolution(w, h);
+        var logical = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.DpiScale = (float)w / logical;
     }
 
     private void ApplyFrameRate()
@@ -129,6 +143,7 @@ public sealed class DesktopHost : IDisposable
             try { PlayerPrefs.Save(); }
             catch (IOException e) { Log.Warning($"Window settings could not be saved: {e.Message}"); }
         }
+        if (ReferenceEquals(ScreenCapture.Backend, capture)) ScreenCapture.Backend = null!;
         renderer?.Dispose();
         renderer = null;
         if (windowOpen) Raylib.CloseWindow();

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Rendering;
 using Raylib_cs;
 
 namespace HideSeek.Desktop.Platform;
@@ -8,12 +9,14 @@ namespace HideSeek.Desktop.Platform;
 /// Writes the finished frame to PNG files. Captures are taken after the frame is drawn and before it is
 /// presented, because the back buffer's content is undefined once it has been swapped.
 /// </summary>
-public sealed class RaylibScreenCapture
+public sealed class RaylibScreenCapture : IScreenCapture
 {
     private readonly Queue<string> pending = new();
 
     /// <summary>Asks for the current frame to be written to <paramref name="path"/> once it is drawn.</summary>
     public void Request(string path) => pending.Enqueue(path);
+
+    void IScreenCapture.CaptureScreenshot(string path) => Request(path);
 
     /// <summary>Writes every requested capture of this frame. Call between drawing and presenting.</summary>
     public void ServePending()
