@@ -79,6 +79,15 @@ public sealed class GameLoop : IDisposable
         set => InputState.Backend = value;
     }
 
+    /// <summary>
+    /// Makes the loop's context the thread's current one. Hooks and waits call this, so a task started outside a
+    /// frame (a scene built by a test body, whose runner installs a context of its own) still resumes in the loop.
+    /// </summary>
+    internal void EnsureContext()
+    {
+        if (!ReferenceEquals(SynchronizationContext.Current, Context)) SynchronizationContext.SetSynchronizationContext(Context);
+    }
+
     public void AddSystem(ILoopSystem system)
     {
         if (!systems.Contains(system)) systems.Add(system);
@@ -103,7 +112,7 @@ public sealed class GameLoop : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         current = this;
-        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+        EnsureContext();
         if (deltaSeconds < 0f) deltaSeconds = 0f;
 
         FrameCount++;
@@ -116,7 +125,6 @@ public sealed class GameLoop : IDisposable
         InputState.BeginFrame(deltaSeconds);
 
         // 2. fixed steps, bounded so a hitch does not snowball
-        Scenes.RunStarts();
         accumulator += Math.Min(scaled, MaximumDeltaTime);
         var steps = 0;
         while (accumulator >= FixedDeltaTime - 1e-6)
@@ -161,6 +169,9 @@ public sealed class GameLoop : IDisposable
 
     private void RunFixedStep()
     {
+        // Objects made in an earlier step of this frame join the next one, so the fixed-step world does not
+        // depend on how many steps a frame happens to hold.
+        Scenes.RunStarts();
         InFixedStep = true;
         try
         {

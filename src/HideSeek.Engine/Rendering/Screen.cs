@@ -34,6 +34,17 @@ public static class Screen
         }
     }
 
+    /// <summary>The safe area as fractions of the screen, ready to use as UI anchors.</summary>
+    public static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) SafeAreaAnchors
+    {
+        get
+        {
+            var s = SafeArea;
+            var size = new System.Numerics.Vector2(Width, Height);
+            return (s.Min / size, s.Max / size);
+        }
+    }
+
     public static bool HasCustomSafeArea => safeArea is not null;
 
     /// <summary>Bumped when the size or the safe area changes, so layouts can be recomputed only then.</summary>

@@ -1,0 +1,104 @@
+using HideSeek.Engine.Loop;
+
+namespace HideSeek.Engine.Physics;
+
+/// <summary>
+/// The colliders of one game loop and their broad phase. Each physics step runs the work registered to go
+/// before triggers (navigation agents advance), then sends the trigger events of that step.
+/// </summary>
+public sealed class PhysicsWorld : ILoopSystem
+{
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider2D> colliders2D = new();
+    private readonly List<IBeforeTriggers> beforeTriggers = new();
+    private readonly TriggerTracker triggers;
+    private int stamp;
+
+    public PhysicsWorld() => triggers = new TriggerTracker(this);
+
+    /// <summary>The world of the running loop (made on first use).</summary>
+    public static PhysicsWorld Current => GameLoop.Current.GetSystem<PhysicsWorld>();
+
+    /// <summary>Whether casts and overlaps report trigger colliders. On by default.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether 2D casts report trigger colliders. On by default.</summary>
+    public bool QueriesHitTriggers2D { get; set; } = true;
+
+    public int ColliderCount => colliders.Count;
+
+    internal int RigidbodyEpoch { get; set; }
+    internal BroadPhaseGrid Grid { get; } = new();
+    internal List<Collider> Colliders => colliders;
+    internal List<Collider2D> Colliders2D => colliders2D;
+
+    void ILoopSystem.PhysicsStep(float fixedDelta) => Step(fixedDelta);
+
+    /// <summary>One physics step: the work that goes before triggers, then the trigger events.</summary>
+    public void Step(float fixedDelta)
+    {
+        for (var i = 0; i < beforeTriggers.Count; i++) beforeTriggers[i].StepBeforeTriggers(fixedDelta);
+        Sync();
+        triggers.Step();
+    }
+
+    internal void AddBeforeTriggers(IBeforeTriggers work)
+    {
+        if (!beforeTriggers.Contains(work)) beforeTriggers.Add(work);
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Registered) return;
+        c.Registered = true;
+        InsertByCreation(colliders, c);
+        c.RefreshShape();
+        Grid.Place(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        colliders.Remove(c);
+        Grid.Remove(c);
+        triggers.Forget(c);
+    }
+
+    internal void Register(Collider2D c)
+    {
+        if (!colliders2D.Contains(c)) InsertByCreation(colliders2D, c);
+    }
+
+    internal void Unregister(Collider2D c) => colliders2D.Remove(c);
+
+    // Creation order keeps trigger events and overlap results the same from run to run.
+    private static void InsertByCreation<T>(List<T> list, T c) where T : Scene.Component
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].CreationOrder > c.CreationOrder) i--;
+        list.Insert(i, c);
+    }
+
+    /// <summary>Brings every world shape up to date with its transform.</summary>
+    internal void Sync()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.RefreshShape();
+            if (c.MovedSincePlaced) Grid.Place(c);
+        }
+    }
+
+    /// <summary>A fresh mark, so one query looks at each collider once however many cells list it.</summary>
+    internal int NextStamp()
+    {
+        if (++stamp == int.MaxValue)
+        {
+            foreach (var c in colliders) c.QueryMark = 0;
+            stamp = 1;
+        }
+        return stamp;
+    }
+}
