@@ -20,6 +20,16 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshPass meshPass = new();
     private readonly SpritePass sprites = new();
     private readonly PostEffectPass post = new();
+    private readonly GameFont font = new();
+    private readonly WorldUiRenderer worldUi;
+    private readonly CanvasRenderer canvases;
+
+    public SceneRenderer()
+    {
+        var painter = new UiPainter(font);
+        worldUi = new WorldUiRenderer(painter);
+        canvases = new CanvasRenderer(painter);
+    }
 
     /// <summary>Height of the ground that blob shadows fall on.</summary>
     public float GroundHeight { get; set; }
@@ -50,9 +60,11 @@ public sealed class SceneRenderer : IDisposable
             LastView = view;
             list.Gather(loop.Scenes.LiveObjects, view);
             Draw3D(view, clear);
+            worldUi.Draw(view);
         }
         else LastView = null;
         post.End(windowSize);
+        canvases.Draw();
     }
 
     private void Draw3D(in ViewProjection view, EngineColor clear)
@@ -171,5 +183,6 @@ public sealed class SceneRenderer : IDisposable
         meshPass.Dispose();
         sprites.Dispose();
         post.Dispose();
+        font.Dispose();
     }
 }

@@ -32,6 +32,7 @@ internal readonly struct ViewProjection
         Matrix4x4.Invert(toWorld, out var worldToCamera);
         WorldToCamera = worldToCamera;
         View = worldToCamera * MirrorZ;
+        FieldOfView = fieldOfView;
         Projection = GlPerspective(fieldOfView, height > 0 ? (float)width / height : 1f, near, far);
         ViewProjectionMatrix = View * Projection;
     }
@@ -44,6 +45,11 @@ internal readonly struct ViewProjection
     public int Width { get; }
     public int Height { get; }
     public float Near { get; }
+    public float FieldOfView { get; }
+
+    /// <summary>Screen pixels per world unit for something facing the camera at <paramref name="depth"/>.</summary>
+    public float PixelsPerWorldUnit(float depth) =>
+        depth > 1e-4f ? Height / (2f * depth * MathF.Tan(FieldOfView * 0.5f * Mathf.Deg2Rad)) : 0f;
     public float Far { get; }
 
     /// <summary>World to the camera's own left-handed axes (x right, y up, z forward).</summary>
