@@ -32,9 +32,7 @@ public static class AppPaths
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, text);
-        File.Move(tmp, path, overwrite: true);
+        WriteAllBytesAtomic(path, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     public static void WriteAllBytesAtomic(string path, byte[] bytes)
@@ -42,7 +40,12 @@ public static class AppPaths
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        File.WriteAllBytes(tmp, bytes);
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            // On disk before the rename, so a power cut leaves the old file or the new one, never an empty one.
+            stream.Flush(flushToDisk: true);
+        }
         File.Move(tmp, path, overwrite: true);
     }
 }

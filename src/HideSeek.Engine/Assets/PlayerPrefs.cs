@@ -13,21 +13,35 @@ public static class PlayerPrefs
 {
     private static Dictionary<string, JsonNode?>? values;
     private static string? filePath;
+    private static string? loadedFrom;
 
-    public static string FilePath => filePath ??= Path.Combine(AppPaths.DataDirectory, "settings.json");
+    /// <summary>The settings file: the one given to <see cref="UseFile"/>, else "settings.json" in the data folder.</summary>
+    public static string FilePath => filePath ?? Path.Combine(AppPaths.DataDirectory, "settings.json");
 
-    /// <summary>Uses another settings file (tests); the next access reads it.</summary>
+    /// <summary>Uses another settings file (tests; null for the default); the next access reads it from disk.</summary>
     public static void UseFile(string? path)
     {
         filePath = path;
         values = null;
     }
 
-    private static Dictionary<string, JsonNode?> Values => values ??= Read();
-
-    private static Dictionary<string, JsonNode?> Read()
+    // Read again when the file moved (the data folder was pointed elsewhere), so a new folder never sees old values.
+    private static Dictionary<string, JsonNode?> Values
     {
-        var path = FilePath;
+        get
+        {
+            var path = FilePath;
+            if (values is null || loadedFrom != path)
+            {
+                values = Read(path);
+                loadedFrom = path;
+            }
+            return values;
+        }
+    }
+
+    private static Dictionary<string, JsonNode?> Read(string path)
+    {
         var result = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         if (!File.Exists(path)) return result;
         try
@@ -36,10 +50,12 @@ public static class PlayerPrefs
                        ?? throw new JsonException("the file does not hold a JSON object");
             foreach (var (k, v) in node) result[k] = v?.DeepClone();
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        // Duplicate keys surface as ArgumentException; an unreadable file must not stop the game either.
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
             var kept = path + ".corrupt";
-            try { File.Copy(path, kept, overwrite: true); File.Delete(path); } catch (IOException) { }
+            try { File.Copy(path, kept, overwrite: true); File.Delete(path); }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { }
             Log.Warning($"Settings file '{path}' could not be read ({e.Message}); using defaults. The bad file is kept as '{kept}'.");
             result.Clear();
         }
@@ -80,12 +96,19 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Values.Remove(key);
     public static void DeleteAll() => Values.Clear();
 
-    /// <summary>Writes the settings file (temp file and rename).</summary>
+    /// <summary>Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory.</summary>
     public static void Save()
     {
         var obj = new JsonObject();
         foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = v?.DeepClone();
-        AppPaths.WriteAllTextAtomic(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            AppPaths.WriteAllTextAtomic(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file '{FilePath}' could not be written: {e.Message}");
+        }
     }
 
     internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);

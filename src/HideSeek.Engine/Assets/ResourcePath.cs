@@ -12,7 +12,10 @@ public static class ResourcePath
             throw new ArgumentException($"Resource path '{path}' must be relative to the resource root.", nameof(path));
         foreach (var part in p.Split('/'))
             if (part == "..") throw new ArgumentException($"Resource path '{path}' must not contain '..'.", nameof(path));
+        if (Normalize(path).Length == 0) throw new ArgumentException($"Resource path '{path}' names no asset.", nameof(path));
     }
 
-    public static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+    /// <summary>The path's cache key: forward slashes, no empty or "." segments, so spellings of one path meet.</summary>
+    public static string Normalize(string path) =>
+        string.Join('/', path.Replace('\\', '/').Split('/', StringSplitOptions.RemoveEmptyEntries).Where(static s => s != "."));
 }

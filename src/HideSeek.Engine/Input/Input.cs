@@ -20,8 +20,11 @@ public static class Input
 
     public static bool GetKeyDown(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButtonDown(pad, b) : S.GetKeyDown(ParseKey(name));
 
+    public static bool GetKeyUp(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButtonUp(pad, b) : S.GetKeyUp(ParseKey(name));
+
     public static bool GetButton(string name) => GetKey(name);
     public static bool GetButtonDown(string name) => GetKeyDown(name);
+    public static bool GetButtonUp(string name) => GetKeyUp(name);
 
     public static float GetAxis(string name) => S.GetAxis(name);
     public static float GetAxisRaw(string name) => S.GetAxisRaw(name);

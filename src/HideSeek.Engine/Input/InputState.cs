@@ -24,15 +24,20 @@ internal sealed class InputState
     private readonly bool[,] btnHeld = new bool[Pads, Buttons];
     private readonly bool[,] btnPrev = new bool[Pads, Buttons];
     private readonly bool[,] btnDown = new bool[Pads, Buttons];
+    private readonly bool[,] btnUp = new bool[Pads, Buttons];
     private readonly bool[,] btnFixedPending = new bool[Pads, Buttons];
+    private readonly bool[,] btnFixedPendingUp = new bool[Pads, Buttons];
     private readonly bool[,] btnFixedDown = new bool[Pads, Buttons];
+    private readonly bool[,] btnFixedUp = new bool[Pads, Buttons];
 
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mousePrev = new bool[3];
     private readonly bool[] mouseDown = new bool[3];
     private readonly bool[] mouseUp = new bool[3];
     private readonly bool[] mouseFixedPending = new bool[3];
+    private readonly bool[] mouseFixedPendingUp = new bool[3];
     private readonly bool[] mouseFixedDown = new bool[3];
+    private readonly bool[] mouseFixedUp = new bool[3];
 
     private readonly List<Touch> touches = new();
     private bool inFixed;
@@ -74,8 +79,11 @@ internal sealed class InputState
             btnPrev[p, b] = btnHeld[p, b];
             var h = snapshot.PadButtons[p, b];
             btnHeld[p, b] = h;
-            btnDown[p, b] = snapshot.PadButtonsPressed[p, b] || (h && !btnPrev[p, b]);
+            var tapped = snapshot.PadButtonsPressed[p, b];
+            btnDown[p, b] = tapped || (h && !btnPrev[p, b]);
+            btnUp[p, b] = !h && (btnPrev[p, b] || tapped);
             if (btnDown[p, b]) btnFixedPending[p, b] = true;
+            if (btnUp[p, b]) btnFixedPendingUp[p, b] = true;
         }
 
         for (var i = 0; i < 3; i++)
@@ -86,6 +94,7 @@ internal sealed class InputState
             mouseDown[i] = snapshot.MouseButtonsPressed[i] || (h && !mousePrev[i]);
             mouseUp[i] = !h && (mousePrev[i] || snapshot.MouseButtonsPressed[i]);
             if (mouseDown[i]) mouseFixedPending[i] = true;
+            if (mouseUp[i]) mouseFixedPendingUp[i] = true;
         }
         var prevMouse = MousePosition;
         MousePosition = snapshot.MousePosition;
@@ -112,7 +121,9 @@ internal sealed class InputState
         Array.Copy(fixedPendingDown, fixedDown, KeyCount);
         Array.Copy(fixedPendingUp, fixedUp, KeyCount);
         Array.Copy(btnFixedPending, btnFixedDown, btnFixedPending.Length);
+        Array.Copy(btnFixedPendingUp, btnFixedUp, btnFixedPendingUp.Length);
         Array.Copy(mouseFixedPending, mouseFixedDown, 3);
+        Array.Copy(mouseFixedPendingUp, mouseFixedUp, 3);
     }
 
     public void EndFixedStep()
@@ -122,11 +133,15 @@ internal sealed class InputState
         Array.Clear(fixedPendingDown);
         Array.Clear(fixedPendingUp);
         Array.Clear(btnFixedPending);
+        Array.Clear(btnFixedPendingUp);
         Array.Clear(mouseFixedPending);
+        Array.Clear(mouseFixedPendingUp);
         Array.Clear(fixedDown);
         Array.Clear(fixedUp);
         Array.Clear(btnFixedDown);
+        Array.Clear(btnFixedUp);
         Array.Clear(mouseFixedDown);
+        Array.Clear(mouseFixedUp);
     }
 
     public bool GetKey(Key k) => held[(int)k];
@@ -141,10 +156,13 @@ internal sealed class InputState
         return false;
     }
 
-    public bool GetPadButtonDown(int pad, int button)
+    public bool GetPadButtonDown(int pad, int button) => AnyPad(inFixed ? btnFixedDown : btnDown, pad, button);
+
+    public bool GetPadButtonUp(int pad, int button) => AnyPad(inFixed ? btnFixedUp : btnUp, pad, button);
+
+    private static bool AnyPad(bool[,] arr, int pad, int button)
     {
         if (button < 0 || button >= Buttons) return false;
-        var arr = inFixed ? btnFixedDown : btnDown;
         if (pad >= 0) return pad < Pads && arr[pad, button];
         for (var p = 0; p < Pads; p++) if (arr[p, button]) return true;
         return false;
@@ -152,7 +170,7 @@ internal sealed class InputState
 
     public bool GetMouseButton(int i) => i is >= 0 and < 3 && mouseHeld[i];
     public bool GetMouseButtonDown(int i) => i is >= 0 and < 3 && (inFixed ? mouseFixedDown[i] : mouseDown[i]);
-    public bool GetMouseButtonUp(int i) => i is >= 0 and < 3 && mouseUp[i];
+    public bool GetMouseButtonUp(int i) => i is >= 0 and < 3 && (inFixed ? mouseFixedUp[i] : mouseUp[i]);
 
     public float GetAxis(string name)
     {

@@ -6,7 +6,10 @@ using HideSeek.Engine.Tasks;
 
 namespace HideSeek.Engine.Loop;
 
-/// <summary>A subsystem that takes part in the frame at the stages the loop names.</summary>
+/// <summary>
+/// A subsystem that takes part in the frame at the stages the loop names. One that is also IDisposable is disposed
+/// with its loop, after the loop's objects are destroyed.
+/// </summary>
 public interface ILoopSystem
 {
     /// <summary>Physics step, after fixed-step work (agents advance, trigger events are sent).</summary>
@@ -55,7 +58,7 @@ public sealed class GameLoop : IDisposable
     public Assets.ResourceStore Resources { get; } = new();
 
     public float FixedDeltaTime { get; set; } = 0.02f;
-    /// <summary>At most this much scaled time is caught up with fixed steps in one frame.</summary>
+    /// <summary>A longer frame (a hitch) counts as this long, so fixed steps, game time and delays catch up boundedly together.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;
     public int TargetFrameRate { get; set; } = -1;
@@ -74,6 +77,15 @@ public sealed class GameLoop : IDisposable
     {
         get => InputState.Backend;
         set => InputState.Backend = value;
+    }
+
+    /// <summary>
+    /// Makes the loop's context the thread's current one. Hooks and waits call this, so a task started outside a
+    /// frame (a scene built by a test body, whose runner installs a context of its own) still resumes in the loop.
+    /// </summary>
+    internal void EnsureContext()
+    {
+        if (!ReferenceEquals(SynchronizationContext.Current, Context)) SynchronizationContext.SetSynchronizationContext(Context);
     }
 
     public void AddSystem(ILoopSystem system)
@@ -100,12 +112,12 @@ public sealed class GameLoop : IDisposable
     public void RunFrame(float deltaSeconds)
     {
         current = this;
-        if (SynchronizationContext.Current != Context) SynchronizationContext.SetSynchronizationContext(Context);
+        EnsureContext();
         if (deltaSeconds < 0f) deltaSeconds = 0f;
 
         FrameCount++;
         UnscaledFrameDeltaTime = deltaSeconds;
-        var scaled = deltaSeconds * TimeScale;
+        var scaled = Math.Min(deltaSeconds, MaximumDeltaTime) * TimeScale;
         FrameDeltaTime = scaled;
         UnscaledTimeSeconds += deltaSeconds;
 
@@ -113,8 +125,7 @@ public sealed class GameLoop : IDisposable
         InputState.BeginFrame(deltaSeconds);
 
         // 2. fixed steps, bounded so a hitch does not snowball
-        Scenes.RunStarts();
-        accumulator += Math.Min(scaled, MaximumDeltaTime);
+        accumulator += scaled;
         var steps = 0;
         while (accumulator >= FixedDeltaTime - 1e-6)
         {
@@ -158,6 +169,9 @@ public sealed class GameLoop : IDisposable
 
     private void RunFixedStep()
     {
+        // Objects made in an earlier step of this frame join the next one, so the fixed-step world does not
+        // depend on how many steps a frame happens to hold.
+        Scenes.RunStarts();
         InFixedStep = true;
         try
         {
@@ -194,6 +208,12 @@ public sealed class GameLoop : IDisposable
         Scenes.DestroyAll();
         Scheduler.CancelAll();
         Context.Drain();
+        foreach (var s in systems)
+        {
+            if (s is not IDisposable d) continue;
+            try { d.Dispose(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         if (ReferenceEquals(current, this)) current = null;
     }
 }

@@ -15,7 +15,12 @@ public abstract class Component : EngineObject
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
 
-    public override string Name { get => SceneObject?.Name ?? ""; set { if (SceneObject is not null) SceneObject.Name = value; } }
+    // SceneObject is unset only while the component is being attached.
+    public override string Name
+    {
+        get => SceneObject is null ? "" : SceneObject.Name;
+        set { if (SceneObject is not null) SceneObject.Name = value; }
+    }
     public string Tag => SceneObject.Tag;
 
     internal long CreationOrder { get; set; }

@@ -36,7 +36,8 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? o) => IsAlive(o);
 
-    public override bool Equals(object? obj) => obj is EngineObject e ? this == e : obj is null && IsDestroyed;
+    // Identity, not the null-like ==: two different destroyed objects must not match as list items or keys.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && IsDestroyed);
     public override int GetHashCode() => InstanceId;
     public override string ToString() => $"{GetType().Name}({Name})";
 
@@ -64,8 +65,13 @@ public abstract class EngineObject
 
     public static void DontDestroyOnLoad(EngineObject obj)
     {
-        var so = obj as SceneObject ?? (obj as Component)?.SceneObject;
-        if (so is not null) GameLoop.Current.Scenes.MarkSurvivor(so.Transform.Root.SceneObject);
+        var so = obj switch
+        {
+            SceneObject o => o,
+            Component c => c.SceneObject,
+            _ => null,
+        };
+        if (IsAlive(so)) GameLoop.Current.Scenes.MarkSurvivor(so!.Transform.Root.SceneObject);
     }
 
     /// <summary>The first live component of type T on an active object (in creation order), or null.</summary>

@@ -26,10 +26,12 @@ internal static class Instantiator
 
         var scenes = GameLoop.Current.Scenes;
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // A copy made under a template is part of that template (templates built from other templates).
+        var asTemplate = parent is not null && parent.SceneObject.IsTemplate;
         SceneObject copyRoot;
         using (scenes.SuspendActivation())
         {
-            copyRoot = CreateTree(sourceRoot, map);
+            copyRoot = CreateTree(sourceRoot, map, asTemplate);
             copyRoot.Name = sourceRoot.Name + "(Clone)";
             foreach (var (from, to) in map)
                 if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
@@ -55,9 +57,9 @@ internal static class Instantiator
         return (T)result;
     }
 
-    private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map)
+    private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map, bool asTemplate)
     {
-        var copy = SceneObject.CreateForCopy(source.Name, template: false);
+        var copy = SceneObject.CreateForCopy(source.Name, asTemplate);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -74,7 +76,7 @@ internal static class Instantiator
         }
         foreach (var child in source.Transform.Children)
         {
-            var childCopy = CreateTree(child.SceneObject, map);
+            var childCopy = CreateTree(child.SceneObject, map, asTemplate);
             copy.Transform.AttachChildRaw(childCopy.Transform);
             GameLoop.Current.Scenes.OnParentChanged(childCopy);
         }
@@ -122,6 +124,13 @@ internal static class Instantiator
                 if (f.IsInitOnly || f.IsLiteral) continue;
                 if (f.IsDefined(typeof(RuntimeAttribute))) continue;
                 if (f.IsPublic || f.IsDefined(typeof(SettingAttribute))) list.Add(f);
+            }
+            // [Setting] written on an auto-property (without "field:") means its backing field.
+            foreach (var p in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!p.IsDefined(typeof(SettingAttribute))) continue;
+                var backing = t.GetField($"<{p.Name}>k__BackingField", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+                if (backing is not null && !backing.IsInitOnly && !list.Contains(backing)) list.Add(backing);
             }
         }
         cached = list.ToArray();

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Reactive;
 
@@ -133,6 +134,7 @@ public sealed class SceneRegistry
 
     private static void Invoke(Component c, Action<Component> hook)
     {
+        if (GameLoop.HasCurrent) GameLoop.Current.EnsureContext();
         try { hook(c); }
         catch (Exception e) { Log.Exception(e, c); }
     }
@@ -173,6 +175,8 @@ public sealed class SceneRegistry
 
     internal void RequestDestroy(EngineObject obj)
     {
+        // An object cannot live without its transform.
+        if (obj is Transform t) obj = t.SceneObject;
         if (obj.IsDestroying) return;
         if (obj is SceneObject so && so.IsTemplate) { DestroyNow(so); return; }
         MarkDestroying(obj);
@@ -277,15 +281,24 @@ public sealed class SceneRegistry
     {
         if (!builders.TryGetValue(name, out var builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray())
-            if (!survivors.Contains(root)) DestroyNow(root);
-        // Destroys asked for during OnDestroy of the old scene go with it.
-        FlushDestroys();
+        // Objects made or destroyed during the old scene's OnDestroy go with it.
+        for (var round = 0; round < 16; round++)
+        {
+            var doomed = old.Roots.Where(r => !survivors.Contains(r) && !r.IsDestroyed).ToArray();
+            if (doomed.Length == 0 && destroyQueue.Count == 0) break;
+            foreach (var root in doomed) DestroyNow(root);
+            FlushDestroys();
+        }
         old.IsLoaded = false;
         Compact();
         SceneUnloaded?.Invoke(old);
         var scene = new Scene(name, buildIndex++);
-        foreach (var s in survivors) { old.Roots.Remove(s); s.Scene = scene; scene.Roots.Add(s); }
+        foreach (var s in survivors)
+        {
+            old.Roots.Remove(s);
+            MoveToScene(s, scene);
+            scene.Roots.Add(s);
+        }
         ActiveScene = scene;
         using (SuspendActivation())
         {
@@ -297,6 +310,12 @@ public sealed class SceneRegistry
             }
         }
         SceneLoaded?.Invoke(scene);
+    }
+
+    private static void MoveToScene(SceneObject o, Scene scene)
+    {
+        o.Scene = scene;
+        foreach (var child in o.Transform.Children) MoveToScene(child.SceneObject, scene);
     }
 
     /// <summary>Destroys every live object, survivors included (the host shutting down).</summary>

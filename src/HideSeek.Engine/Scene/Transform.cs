@@ -159,18 +159,21 @@ public sealed class Transform : Component
     {
         if (ReferenceEquals(parent, Parent)) return;
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException("A transform cannot be parented to its own descendant.");
+        if (parent is not null && parent.SceneObject.IsTemplate && !SceneObject.IsTemplate)
+            throw new InvalidOperationException(
+                $"Live object '{SceneObject.Name}' cannot join template '{parent.SceneObject.Name}': make it with SceneObject.CreateTemplate, or Instantiate it under the template.");
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
-        Parent?.children.Remove(this);
+        if (Parent is not null) Parent.children.Remove(this);
         Parent = parent;
-        parent?.children.Add(this);
+        if (parent is not null) parent.children.Add(this);
         Loop.Scenes.OnParentChanged(SceneObject);
         if (worldPositionStays)
         {
             Position = pos;
             Rotation = rot;
-            var ps = parent?.LossyScale ?? Vector3.One;
+            var ps = parent is null ? Vector3.One : parent.LossyScale;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
         MarkDirty();
@@ -181,7 +184,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentRaw()
     {
-        Parent?.children.Remove(this);
+        if (Parent is not null) Parent.children.Remove(this);
         Parent = null;
     }
 

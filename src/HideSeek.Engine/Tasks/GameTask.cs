@@ -8,12 +8,22 @@ namespace HideSeek.Engine.Tasks;
 /// </summary>
 public static class GameTask
 {
-    private static WaitScheduler Scheduler => GameLoop.Current.Scheduler;
+    // The caller is about to await: make sure its continuation comes back through the loop.
+    private static WaitScheduler Scheduler
+    {
+        get
+        {
+            var loop = GameLoop.Current;
+            loop.EnsureContext();
+            return loop.Scheduler;
+        }
+    }
 
     /// <summary>Waits <paramref name="seconds"/> of scaled game time (or unscaled when <paramref name="ignoreTimeScale"/>).</summary>
     public static Task Delay(float seconds, CancellationToken token = default, bool ignoreTimeScale = false)
     {
         var loop = GameLoop.Current;
+        loop.EnsureContext();
         var w = new DelayWaiter(ignoreTimeScale ? loop.UnscaledTimeSeconds + seconds : loop.GameTimeSeconds + seconds, ignoreTimeScale, token);
         if (!w.IsFinished) Scheduler.AddWaiter(w);
         return w.Task;
@@ -21,7 +31,10 @@ public static class GameTask
 
     public static Task Delay(TimeSpan time, CancellationToken token = default) => Delay((float)time.TotalSeconds, token);
 
-    /// <summary>Polls <paramref name="predicate"/> once per frame, from the next frame's resume point on.</summary>
+    /// <summary>
+    /// Polls <paramref name="predicate"/> once per frame at the resume point, starting with the next one reached:
+    /// this frame's when made in fixed-step or update work, the next frame's when made at or after the resume point.
+    /// </summary>
     public static Task WaitUntil(Func<bool> predicate, CancellationToken token = default)
     {
         var w = new PredicateWaiter(predicate, until: true, token);
@@ -46,11 +59,33 @@ public static class GameTask
         return w.Task;
     }
 
-    /// <summary>Completes when the first of the tasks completes; returns its index. The others keep running.</summary>
+    /// <summary>
+    /// Completes at the resume point after the first of the tasks completes (faulted and cancelled count) and
+    /// returns its index; when several are done by then, the lowest index. The others keep running. Use this rather
+    /// than <see cref="Task.WhenAny(Task[])"/>, which finishes on the thread pool at a moment the frame cannot know.
+    /// </summary>
     public static async Task<int> WhenAny(params Task[] tasks)
     {
-        var first = await Task.WhenAny(tasks).ConfigureAwait(true);
-        return Array.IndexOf(tasks, first);
+        ArgumentNullException.ThrowIfNull(tasks);
+        if (tasks.Length == 0) throw new ArgumentException("WhenAny needs at least one task.", nameof(tasks));
+        var index = Array.FindIndex(tasks, static t => t.IsCompleted);
+        if (index >= 0) return index;
+        await Poll(() => Array.Exists(tasks, static t => t.IsCompleted));
+        return Array.FindIndex(tasks, static t => t.IsCompleted);
+    }
+
+    /// <summary>Completes at the resume point once every task has completed (whatever their outcome).</summary>
+    public static Task WhenAll(params Task[] tasks)
+    {
+        ArgumentNullException.ThrowIfNull(tasks);
+        return Poll(() => Array.TrueForAll(tasks, static t => t.IsCompleted));
+    }
+
+    private static Task Poll(Func<bool> done)
+    {
+        var w = new PredicateWaiter(done, until: true, default);
+        Scheduler.AddWaiter(w);
+        return w.Task;
     }
 
     /// <summary>A source linked to the given tokens (restartable tasks cancel it on re-entry and exit).</summary>
@@ -70,7 +105,7 @@ public static class GameTask
         }
 
         protected override bool IsDone(double gameTime, double unscaledTime) =>
-            (unscaled ? unscaledTime : gameTime) >= due - 1e-9;
+            (unscaled ? unscaledTime : gameTime) >= due - WaitScheduler.TimeTolerance;
     }
 
     private sealed class PredicateWaiter : Waiter

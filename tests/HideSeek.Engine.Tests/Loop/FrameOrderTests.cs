@@ -56,7 +56,7 @@ public sealed class FrameOrderTests : IDisposable
     private sealed class KeyWatcher : Component
     {
         public int Downs;
-        protected override void FixedUpdate() { if (Input.Input.GetKeyDown(Key.H)) Downs++; }
+        protected override void FixedUpdate() { if (HideSeek.Engine.Input.Input.GetKeyDown(Key.H)) Downs++; }
     }
 
     [Fact]
@@ -106,5 +106,112 @@ public sealed class FrameOrderTests : IDisposable
         host.RunFrames(2);
         Assert.True(fired);
         Assert.Equal(2, count);
+    }
+
+    private sealed class DuplicateSingleton : Component
+    {
+        public static DuplicateSingleton? First;
+        public readonly List<string> Calls = new();
+        public int StreamTicks;
+
+        protected override void Awake()
+        {
+            Calls.Add("Awake");
+            this.FixedUpdateAsObservable().Subscribe(_ => StreamTicks++);
+            this.LateUpdateAsObservable().Subscribe(_ => StreamTicks++);
+            if (First is null) First = this;
+            else Destroy(SceneObject);
+        }
+
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() => Calls.Add("Start");
+        protected override void FixedUpdate() => Calls.Add("FixedUpdate");
+        protected override void Update() => Calls.Add("Update");
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_awake_gets_no_start_updates_or_stream_emissions()
+    {
+        DuplicateSingleton.First = null;
+        var first = new SceneObject("a").AddComponent<DuplicateSingleton>();
+        var duplicate = new SceneObject("b").AddComponent<DuplicateSingleton>();
+        var sibling = duplicate.SceneObject.AddComponent<Recorder>();
+
+        host.RunFrames(3);
+
+        Assert.Equal(new[] { "Awake", "OnDestroy" }, duplicate.Calls);
+        Assert.Equal(0, duplicate.StreamTicks);
+        Assert.Empty(sibling.Calls); // a later component of the doomed object never even wakes
+        Assert.True(duplicate == null);
+        Assert.Contains("Start", first.Calls);
+        Assert.Equal(6, first.StreamTicks);
+    }
+
+    private sealed class Stepper : Component
+    {
+        public static readonly List<string> Log = new();
+        public string Label = "";
+        public Stepper? Spawn;
+        protected override void FixedUpdate()
+        {
+            Log.Add($"{Label}:{GameRandom.Range(0, 1000)}");
+            if (Spawn != null)
+            {
+                var child = new SceneObject("spawned").AddComponent<Stepper>();
+                child.Label = Label + "+";
+                Spawn = null;
+            }
+        }
+    }
+
+    private static List<string> RunSeededScript(int seed)
+    {
+        using var run = new HeadlessHost(frameDelta: 0.05f, seed: seed);
+        Stepper.Log.Clear();
+        var a = new SceneObject("a").AddComponent<Stepper>();
+        a.Label = "A";
+        var b = new SceneObject("b").AddComponent<Stepper>();
+        b.Label = "B";
+        b.FixedUpdateAsObservable().Subscribe(_ => Stepper.Log.Add($"sB:{GameRandom.Range(0, 1000)}"));
+        a.FixedUpdateAsObservable().Subscribe(_ => Stepper.Log.Add($"sA:{GameRandom.Range(0, 1000)}"));
+        b.Spawn = b;
+        run.RunFrames(2);
+        return Stepper.Log.ToList();
+    }
+
+    [Fact]
+    public void Fixed_step_work_runs_components_then_subscriptions_in_creation_order_so_a_seeded_run_repeats()
+    {
+        host.Dispose();
+        var first = RunSeededScript(7);
+
+        Assert.Equal(
+            new[] { "A", "B", "sB", "sA", "A", "B", "B+", "sB", "sA" },
+            first.Take(9).Select(entry => entry.Split(':')[0]));
+        Assert.Equal(first, RunSeededScript(7));
+        Assert.NotEqual(first, RunSeededScript(8));
+    }
+
+    [Fact]
+    public void Deactivating_and_disabling_pause_a_component_without_waking_or_starting_it_again()
+    {
+        var o = new SceneObject("rec");
+        var r = o.AddComponent<Recorder>();
+        host.RunFrame();
+        r.Calls.Clear();
+
+        o.SetActive(false);
+        host.RunFrame();
+        o.SetActive(true);
+        r.Enabled = false;
+        host.RunFrame();
+        r.Enabled = true;
+        host.RunFrame();
+
+        Assert.Equal(
+            new[] { "OnDisable", "OnEnable", "OnDisable", "OnEnable", "FixedUpdate", "Update", "LateUpdate" },
+            r.Calls);
     }
 }

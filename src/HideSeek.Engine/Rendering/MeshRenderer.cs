@@ -1,0 +1,16 @@
+using HideSeek.Engine.Scene;
+
+namespace HideSeek.Engine.Rendering;
+
+/// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object with its material.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    /// <summary>A soft round shadow under the object in place of a cast shadow (characters).</summary>
+    [field: Setting] public bool BlobShadow { get; set; }
+
+    /// <summary>Diameter of the blob shadow in world units.</summary>
+    [field: Setting] public float BlobShadowSize { get; set; } = 1f;
+
+    /// <summary>The mesh filter beside this renderer, or null.</summary>
+    public MeshFilter? Filter => GetComponent<MeshFilter>();
+}

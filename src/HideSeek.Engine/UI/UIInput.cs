@@ -1,0 +1,311 @@
+using System.Numerics;
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Loop;
+using HideSeek.Engine.Scene;
+
+namespace HideSeek.Engine.UI;
+
+/// <summary>
+/// Turns pointer and key input into UI events, once per frame in the loop's tween stage (after the per-frame resume
+/// point, before late update). Pointers are the touches of <see cref="Input.Input"/> (the mouse counts as touch 0 on
+/// desktop). A press goes to the topmost element under the pointer on the active screen-space canvases (higher sort
+/// order first, then later in the hierarchy), or to the nearest handler above it; a raycast-target graphic with no
+/// handler swallows it. Drags and the release go to the pressed element, and a click follows when the release is
+/// over it. Keyboard and pad: the vertical and horizontal axes move the focus between navigable controls (the first
+/// push focuses the top-left one), Enter, Space or pad button 0 submits the focused control.
+/// The loop creates it when the first canvas or control is enabled.
+/// </summary>
+public sealed class UIInput : ILoopSystem
+{
+    private const int MousePointerId = -1;
+
+    private readonly Dictionary<int, PointerState> pointers = new();
+    private readonly List<int> scratchIds = new();
+    private readonly List<Component> hitScratch = new();
+    private readonly PointerEvent evt = new();
+    private Selectable? selected;
+    private Component? hovered;
+    private Vector2 lastAxes;
+    private long lastProcessedFrame = -1;
+
+    private sealed class PointerState
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 PressPosition;
+        public Component? Target;
+        public bool Seen;
+    }
+
+    public static UIInput Current => GameLoop.Current.GetSystem<UIInput>();
+
+    public static UIInput? CurrentOrNull => GameLoop.HasCurrent && GameLoop.Current.TryGetSystem<UIInput>(out var s) ? s : null;
+
+    internal static void EnsureRunning() => _ = Current;
+
+    /// <summary>Whether the axes and submit keys drive the focus (menus without a mouse).</summary>
+    public bool NavigationEnabled { get; set; } = true;
+
+    /// <summary>The control that has the keyboard and pad focus, or null.</summary>
+    public Selectable? Selected => selected != null ? selected : null;
+
+    /// <summary>The control focused by the first navigation push when nothing has the focus.</summary>
+    public Selectable? FirstSelected { get; set; }
+
+    /// <summary>The handler under the hovering pointer, or null.</summary>
+    public IPointerHandler? Hovered => hovered != null ? (IPointerHandler)hovered : null;
+
+    public void Select(Selectable? s) => selected = s;
+
+    /// <summary>Whether a pointer at the screen point would hit the UI (the game ignores such touches).</summary>
+    public bool IsPointerOverUI(Vector2 screenPoint) => RaycastTop(screenPoint) is not null;
+
+    /// <summary>Whether the pointer with that id is pressed on a UI element.</summary>
+    public bool IsPointerPressingUI(int pointerId) => pointers.TryGetValue(pointerId, out var p) && p.Target != null;
+
+    /// <summary>The topmost hit target (raycast graphic, or a control without a graphic) under the screen point.</summary>
+    public Component? RaycastTop(Vector2 screenPoint)
+    {
+        var roots = Canvas.RootsInOrder(screenSpace: true);
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            hitScratch.Clear();
+            CollectTargets(roots[i].SceneObject, hitScratch);
+            for (var j = hitScratch.Count - 1; j >= 0; j--)
+            {
+                var c = hitScratch[j];
+                var rect = c is Graphic g ? g.RectTransform : ((Selectable)c).RectTransform;
+                if (rect.ScreenRect.Contains(screenPoint)) return c;
+            }
+        }
+        return null;
+    }
+
+    void ILoopSystem.TweenUpdate(float deltaTime, float unscaledDeltaTime) => Process();
+
+    void ILoopSystem.SceneUnloaded()
+    {
+        pointers.Clear();
+        selected = null;
+        hovered = null;
+        FirstSelected = null;
+    }
+
+    private void Process()
+    {
+        var frame = GameLoop.Current.FrameCount;
+        if (frame == lastProcessedFrame) return;
+        lastProcessedFrame = frame;
+
+        foreach (var p in pointers.Values) p.Seen = false;
+        ProcessPointers();
+        ReleaseVanishedPointers();
+        UpdateHover();
+        if (NavigationEnabled) Navigate();
+    }
+
+    private void ProcessPointers()
+    {
+        var count = Input.Input.TouchCount;
+        for (var i = 0; i < count; i++)
+        {
+            var t = Input.Input.GetTouch(i);
+            Feed(t.FingerId, t.Position, t.Phase);
+            // A mouse click that went down and up within one frame reaches us as a touch that only began.
+            if (t.Phase == TouchPhase.Began && Input.Input.SimulateTouchWithMouse && t.FingerId == 0
+                && Input.Input.GetMouseButtonDown(0) && !Input.Input.GetMouseButton(0))
+                Feed(t.FingerId, t.Position, TouchPhase.Ended);
+        }
+        if (count == 0 && !Input.Input.SimulateTouchWithMouse)
+        {
+            var pos = Input.Input.MousePosition;
+            if (Input.Input.GetMouseButtonDown(0)) Feed(MousePointerId, pos, TouchPhase.Began);
+            if (Input.Input.GetMouseButton(0)) Feed(MousePointerId, pos, TouchPhase.Moved);
+            if (Input.Input.GetMouseButtonUp(0)) Feed(MousePointerId, pos, TouchPhase.Ended);
+        }
+    }
+
+    private void Feed(int id, Vector2 position, TouchPhase phase)
+    {
+        pointers.TryGetValue(id, out var state);
+        switch (phase)
+        {
+            case TouchPhase.Began:
+            {
+                if (state is not null) Release(state, position, allowClick: false);
+                state = new PointerState { Id = id, Position = position, PressPosition = position, Seen = true };
+                pointers[id] = state;
+                var handler = FindHandler(position);
+                state.Target = handler;
+                selected = handler as Selectable is { Navigable: true } s ? s : null;
+                if (handler != null) Send(handler, state, position, static (h, e) => h.OnPointerDown(e));
+                break;
+            }
+            case TouchPhase.Moved or TouchPhase.Stationary:
+            {
+                if (state is null) return;
+                state.Seen = true;
+                var delta = position - state.Position;
+                state.Position = position;
+                if (state.Target != null) Send(state.Target, state, position, static (h, e) => h.OnDrag(e), delta);
+                break;
+            }
+            case TouchPhase.Ended or TouchPhase.Canceled:
+            {
+                if (state is null) return;
+                state.Seen = true;
+                Release(state, position, allowClick: phase == TouchPhase.Ended);
+                break;
+            }
+        }
+    }
+
+    private void Release(PointerState state, Vector2 position, bool allowClick)
+    {
+        pointers.Remove(state.Id);
+        state.Position = position;
+        var target = state.Target;
+        state.Target = null;
+        if (target == null) return;
+        Send(target, state, position, static (h, e) => h.OnPointerUp(e));
+        if (allowClick && target != null && ReferenceEquals(FindHandler(position), target))
+            Send(target, state, position, static (h, e) => h.OnPointerClick(e));
+    }
+
+    private void ReleaseVanishedPointers()
+    {
+        scratchIds.Clear();
+        foreach (var (id, p) in pointers) if (!p.Seen) scratchIds.Add(id);
+        foreach (var id in scratchIds) Release(pointers[id], pointers[id].Position, allowClick: true);
+    }
+
+    private void UpdateHover()
+    {
+        var pos = Input.Input.MousePosition;
+        foreach (var p in pointers.Values) { pos = p.Position; break; }
+        var now = FindHandler(pos);
+        if (ReferenceEquals(now, hovered)) return;
+        var old = hovered;
+        hovered = now;
+        if (old != null) Send(old, null, pos, static (h, e) => h.OnPointerExit(e));
+        if (now != null) Send(now, null, pos, static (h, e) => h.OnPointerEnter(e));
+    }
+
+    private void Send(Component target, PointerState? state, Vector2 position, Action<IPointerHandler, PointerEvent> call, Vector2 delta = default)
+    {
+        evt.PointerId = state?.Id ?? MousePointerId;
+        evt.Position = position;
+        evt.PressPosition = state?.PressPosition ?? position;
+        evt.Delta = delta;
+        try { call((IPointerHandler)target, evt); }
+        catch (Exception e) { Diagnostics.Log.Exception(e, target); }
+    }
+
+    // The handler for a press at the point: the hit target itself or the nearest handler above it within its canvas.
+    // A control that is not interactable, or a graphic with no handler, swallows the press.
+    private Component? FindHandler(Vector2 point)
+    {
+        var hit = RaycastTop(point);
+        if (hit is null) return null;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not IPointerHandler || !comps[i].IsActiveAndEnabled) continue;
+                if (comps[i] is Selectable { Interactable: false }) return null;
+                return comps[i];
+            }
+            if (t.SceneObject.GetComponent<Canvas>() is { } c && c.IsRootCanvas) break;
+        }
+        return null;
+    }
+
+    private static void CollectTargets(SceneObject o, List<Component> into)
+    {
+        if (!o.ActiveSelf) return;
+        var comps = o.Components;
+        var hasGraphic = false;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Graphic g) continue;
+            hasGraphic = true;
+            if (g.RaycastTarget && g.IsActiveAndEnabled) into.Add(g);
+        }
+        if (!hasGraphic)
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.IsActiveAndEnabled) { into.Add(s); break; }
+        var kids = o.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) CollectTargets(kids[i].SceneObject, into);
+    }
+
+    // ---- keyboard and pad ---------------------------------------------------------------------------
+
+    private void Navigate()
+    {
+        if (selected != null && (!selected.IsInteractableNow || !selected.Navigable)) selected = null;
+
+        var axes = new Vector2(Input.Input.GetAxisRaw("Horizontal"), Input.Input.GetAxisRaw("Vertical"));
+        var move = Vector2.Zero;
+        // A push counts once, when the axis crosses half way, so holding a key does not race through the menu.
+        if (MathF.Abs(axes.X) >= 0.5f && MathF.Abs(lastAxes.X) < 0.5f) move.X = MathF.Sign(axes.X);
+        else if (MathF.Abs(axes.Y) >= 0.5f && MathF.Abs(lastAxes.Y) < 0.5f) move.Y = MathF.Sign(axes.Y);
+        lastAxes = axes;
+
+        if (move != Vector2.Zero)
+        {
+            if (selected == null) selected = FirstFocus();
+            else if (move.X == 0f || !selected.OnMoveHorizontal((int)move.X))
+            {
+                var next = FindInDirection(selected, move);
+                if (next is not null) selected = next;
+            }
+        }
+
+        if (selected != null && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Space) || Input.Input.GetKeyDown("joystick button 0")))
+        {
+            try { selected.OnSubmit(); }
+            catch (Exception e) { Diagnostics.Log.Exception(e, selected); }
+        }
+    }
+
+    private Selectable? FirstFocus()
+    {
+        if (FirstSelected != null && FirstSelected.IsInteractableNow && FirstSelected.Navigable) return FirstSelected;
+        Selectable? best = null;
+        var bestCenter = Vector2.Zero;
+        foreach (var s in Selectable.AllSelectables)
+        {
+            if (s == null || !s.Navigable || !s.IsInteractableNow) continue;
+            var c = s.ScreenCenter;
+            if (best is null || c.Y > bestCenter.Y + 0.5f || (MathF.Abs(c.Y - bestCenter.Y) <= 0.5f && c.X < bestCenter.X))
+            {
+                best = s;
+                bestCenter = c;
+            }
+        }
+        return best;
+    }
+
+    // The control that lies most squarely and closely in the direction: the most distance along it per squared distance.
+    private static Selectable? FindInDirection(Selectable from, Vector2 direction)
+    {
+        var origin = from.ScreenCenter;
+        Selectable? best = null;
+        var bestScore = 0f;
+        foreach (var s in Selectable.AllSelectables)
+        {
+            if (s == null || ReferenceEquals(s, from) || !s.Navigable || !s.IsInteractableNow) continue;
+            var d = s.ScreenCenter - origin;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 0f) continue;
+            var score = along / d.LengthSquared();
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+}

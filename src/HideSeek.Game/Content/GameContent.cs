@@ -1,0 +1,22 @@
+using System.Runtime.CompilerServices;
+using HideSeek.Engine.Assets;
+using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Templates;
+
+namespace HideSeek.Game.Content;
+
+/// <summary>Registers the game's resources (data assets now; templates and scenes as they exist) into the running loop.</summary>
+public static class GameContent
+{
+    private static readonly ConditionalWeakTable<GameLoop, object> registered = new();
+
+    /// <summary>Call once per loop after it is created; a second call on the same loop does nothing.</summary>
+    public static void Register()
+    {
+        var loop = GameLoop.Current;
+        if (registered.TryGetValue(loop, out _)) return;
+        registered.Add(loop, new object());
+        Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
+    }
+}

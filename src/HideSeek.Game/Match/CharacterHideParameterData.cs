@@ -1,0 +1,17 @@
+using System.Text.Json.Serialization;
+using HideSeek.Engine.Assets;
+
+namespace HideSeek.Game.Match;
+
+/// <summary>A hider kind's tuning data, loaded from "Data/{kind}HideStatusData".</summary>
+public sealed class CharacterHideParameterData : DataAsset
+{
+    /// <summary>World units per second.</summary>
+    [JsonInclude] public float MoveSpeed { get; private set; } = 7f;
+
+    /// <summary>
+    /// Turning speed. The player hider turns itself at this many radians per second; NPC and auto hiders
+    /// hand it to their navigation agent, which reads degrees per second.
+    /// </summary>
+    [JsonInclude] public float RotationSpeed { get; private set; } = 20f;
+}

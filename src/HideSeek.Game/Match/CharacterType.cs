@@ -1,0 +1,10 @@
+namespace HideSeek.Game.Match;
+
+/// <summary>How a character is controlled; the roster picks templates and tuning data by it.</summary>
+public enum CharacterType
+{
+    GamePadPlayer = 0,
+    JoystickPlayer = 1,
+    Auto = 2,
+    Npc = 3,
+}

@@ -1,0 +1,8 @@
+namespace HideSeek.Game.Match;
+
+/// <summary>Animation state names of the hiders' controllers.</summary>
+public static class HideAnimationDefine
+{
+    public static readonly string Idle = "Idle";
+    public static readonly string Running = "Running";
+}

@@ -1,0 +1,15 @@
+namespace HideSeek.Game.Match;
+
+/// <summary>The record of one match, shared by reference between the manager and its phases.</summary>
+public sealed class InGameData
+{
+    /// <summary>Chosen on the title panel; Hide until then.</summary>
+    public PlayModeType PlayModeType { get; private set; }
+
+    /// <summary>Set once the cage has finished opening; never cleared within a match.</summary>
+    public bool IsEscaped { get; private set; }
+
+    public void SetPlayModeType(PlayModeType type) => PlayModeType = type;
+
+    public void OnEscaped() => IsEscaped = true;
+}

@@ -1,0 +1,8 @@
+namespace HideSeek.Game.Match;
+
+/// <summary>The role the player picks on the title panel.</summary>
+public enum PlayModeType
+{
+    Hide = 0,
+    Seek = 1,
+}

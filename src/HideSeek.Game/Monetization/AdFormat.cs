@@ -1,0 +1,9 @@
+namespace HideSeek.Game.Monetization;
+
+public enum AdFormat
+{
+    Banner,
+    MRec,
+    Interstitial,
+    Rewarded,
+}
