@@ -38,7 +38,6 @@ public sealed class NavMeshAgent : Component
     [field: Setting] public float StoppingDistance { get; set; }
     /// <summary>The body's radius; the mesh itself keeps the bake's agent radius from obstacles.</summary>
     [field: Setting] public float Radius { get; set; } = 0.5f;
-    [field: Setting] public float Height { get; set; } = 2f;
     [field: Setting] public bool UpdateRotation { get; set; } = true;
     /// <summary>Slow down on the way in so the agent halts at the stopping distance instead of running into it.</summary>
     [field: Setting] public bool AutoBraking { get; set; } = true;
