@@ -16,5 +16,6 @@ public static class GameContent
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Sight.SightDefaults.RegisterLayerNames();
     }
 }
