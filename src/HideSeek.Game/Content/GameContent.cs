@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
 
@@ -16,6 +17,7 @@ public static class GameContent
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         Sight.SightDefaults.RegisterLayerNames();
     }
 }
