@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Animation;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Physics;
@@ -131,7 +132,11 @@ public static class CharacterSightUtility
         return found;
     }
 
-    private static Transform? FindTargetBone(SceneObject target, HumanBodyBones bone) => null;
+    private static Transform? FindTargetBone(SceneObject target, HumanBodyBones bone)
+    {
+        var animator = GetParentComponentForType<Animator>(target);
+        return animator == null ? null : animator.GetBoneTransform(bone);
+    }
 
     // Entries of destroyed objects are dropped when a scene unloads, so the caches do not grow match after match.
     private static void WatchSceneUnloads()

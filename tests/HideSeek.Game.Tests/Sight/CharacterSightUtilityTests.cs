@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Animation;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Physics;
@@ -131,16 +132,52 @@ public sealed class CharacterSightUtilityTests : IDisposable
         Assert.True(Sees(hider) == hider);
     }
 
+    [Theory]
+    [InlineData("the bone has its own collider", true, false, false, "Chest")]
+    [InlineData("the bone lies inside the body's collider", false, true, false, "Chest")]
+    [InlineData("the bone hides behind a wall", true, true, true, null)]
+    // Why the templates keep the option off: a bone without a collider of its own counts as a target without one.
+    [InlineData("a bone without a collider of its own is seen through a wall", false, true, true, "Chest")]
+    public void The_bone_option_aims_at_the_named_part_of_a_character_with_an_animator(string situation, bool boneCollider, bool bodyCollider,
+        bool wall, string? seen)
+    {
+        var hider = new SceneObject("hider") { Layer = HiderLayer };
+        hider.Transform.Position = new Vector3(0f, 0f, 4f);
+        hider.AddComponent<Animator>();
+        if (bodyCollider)
+        {
+            var body = hider.AddComponent<CapsuleCollider>();
+            body.Center = new Vector3(0f, 1f, 0f);
+            body.Radius = 0.4f;
+        }
+        var hips = new SceneObject("Hips");
+        hips.Transform.SetParent(hider.Transform, worldPositionStays: false);
+        hips.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        var chest = new SceneObject("Chest") { Layer = HiderLayer };
+        chest.Transform.SetParent(hips.Transform, worldPositionStays: false);
+        chest.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        if (boneCollider) chest.AddComponent<SphereCollider>().Radius = 0.2f;
+        if (wall) Wall(new Vector3(0f, 1f, 2f), new Vector3(2f, 3f, 0.2f));
+
+        var result = CharacterSightUtility.WithinSight(viewer.Transform, EyeOffset, 90f, 6f, hider, Vector3.Zero, 0, true, HumanBodyBones.Chest);
+
+        Assert.True(seen is null ? result == null : result != null && result.Name == seen, $"{situation}: got {result}");
+    }
+
     [Fact]
-    public void The_bone_option_on_a_target_without_an_animation_controller_aims_at_the_target_itself()
+    public void The_bone_option_on_a_target_without_an_animator_aims_at_the_target_itself_and_remembers_that()
     {
         var hider = Hider("hider", new Vector3(0f, 1f, 4f));
         var chest = new SceneObject("Chest");
         chest.Transform.SetParent(hider.Transform, worldPositionStays: false);
 
-        var result = CharacterSightUtility.WithinSight(viewer.Transform, EyeOffset, 90f, 6f, hider, Vector3.Zero, 0, true, HumanBodyBones.Chest);
-
-        Assert.True(result == hider);
+        Assert.True(CharacterSightUtility.WithinSight(viewer.Transform, EyeOffset, 90f, 6f, hider, Vector3.Zero, 0, true, HumanBodyBones.Chest)
+            == hider);
+        hider.AddComponent<Animator>();
+        Assert.True(CharacterSightUtility.WithinSight(viewer.Transform, EyeOffset, 90f, 6f, hider, Vector3.Zero, 0, true, HumanBodyBones.Chest)
+            == hider);
+        Assert.Same(chest.Transform, hider.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Chest));
+        Assert.Null(hider.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.Head));
     }
 
     [Fact]
