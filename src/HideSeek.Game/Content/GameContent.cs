@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
 
@@ -16,5 +18,8 @@ public static class GameContent
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        GameLayers.Register();
+        FootprintTemplates.Register();
+        IngameScene.Register();
     }
 }
