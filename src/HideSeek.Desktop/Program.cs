@@ -1,4 +1,4 @@
-using Raylib_cs;
+using HideSeek.Engine.Diagnostics;
 
 namespace HideSeek.Desktop;
 
@@ -6,19 +6,39 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, HideSeek.Game.GameInfo.Title);
-        Raylib.SetTargetFPS(60);
-        var frames = 0;
-        var maxFrames = args.Length == 2 && args[0] == "--frames" && int.TryParse(args[1], out var n) ? n : -1;
-        while (!Raylib.WindowShouldClose() && (maxFrames < 0 || frames < maxFrames))
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Error is not null)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(186, 226, 238, 255));
-            Raylib.EndDrawing();
-            frames++;
+            Console.Error.WriteLine($"HideSeek.Desktop: {parsed.Error}");
+            return CommandLineResult.UsageErrorExitCode;
         }
-        Raylib.CloseWindow();
-        return 0;
+        if (parsed.HelpRequested)
+        {
+            Console.WriteLine(CommandLine.HelpText());
+            return 0;
+        }
+
+        var options = parsed.Options!;
+        // Stdout is kept for results (the frame-time line); the log goes to stderr.
+        Log.AddSink(e => Console.Error.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}"));
+        var host = new DesktopHost(options);
+        int code;
+        try
+        {
+            try { host.OpenWindow(); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"HideSeek.Desktop: {e.Message}");
+                return 1;
+            }
+            DemoScene.Load();
+            code = host.Run();
+        }
+        finally
+        {
+            host.Dispose();
+        }
+        if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
+        return code;
     }
 }

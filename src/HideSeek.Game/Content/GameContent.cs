@@ -18,6 +18,7 @@ public static class GameContent
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
         IngameScene.Register();

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.UI;
 using HideSeek.Game.Framework;
 using R3;
 
@@ -15,6 +16,9 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
     private InGameData data = null!;
 
     public InGameManager() => IsDontDestroy = false;
+
+    /// <summary>The on-screen joystick the touch player steers with; assigned by the scene.</summary>
+    [field: Setting] public OnScreenJoystick JoyStick { get; internal set; } = null!;
 
     public StateController<InGameStateType> StateController { get; private set; } = null!;
 

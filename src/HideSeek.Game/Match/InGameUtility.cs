@@ -31,6 +31,10 @@ public static class InGameUtility
         return EngineObject.Instantiate(template!, parent);
     }
 
+    /// <summary>The count-down label from "Prefab/CountTextObject", as a child of <paramref name="parent"/>.</summary>
+    public static CountTextObject CreateCompanion(Transform parent) =>
+        CreateComponent<CountTextObject>("Prefab/CountTextObject", parent);
+
     public static CharacterHideParameterData GetCharacterHideStatusData(CharacterType type) =>
         LoadData<CharacterHideParameterData>("Data/" + ParameterName(type) + "HideStatusData");
 

@@ -1,0 +1,102 @@
+using System.Globalization;
+
+namespace HideSeek.Desktop;
+
+/// <summary>The outcome of reading the command line: options to run with, the help text, or an error.</summary>
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested)
+{
+    public const int UsageErrorExitCode = 2;
+}
+
+/// <summary>
+/// Reads the game's command line. Each flag is one row of the table below, so a new flag is a new row: its
+/// name, the value it takes (if any), its help line and how it changes the options.
+/// </summary>
+public static class CommandLine
+{
+    private delegate DesktopOptions Apply(DesktopOptions options, string? value);
+
+    private sealed record Flag(string Name, string? ValueName, string Help, Apply Apply);
+
+    private static readonly Flag[] Flags =
+    [
+        new("--screenshot", "PATH", $"write a PNG of the frame after --frames frames (default {DesktopOptions.DefaultScreenshotFrames}), then exit",
+            (o, v) => o with { ScreenshotPath = v }),
+        new("--frames", "N", "exit after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v!) }),
+        new("--size", "WxH", "window size in pixels, e.g. 1280x720", (o, v) => o with { Size = ParseSize(v!) }),
+        new("--fullscreen", null, "start in fullscreen", (o, _) => o with { Fullscreen = true }),
+        new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
+        new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
+            (o, _) => o with { ReportFrameTimes = true }),
+        new("--help", null, "show this help", (o, _) => o),
+    ];
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var help = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            var flag = Array.Find(Flags, f => f.Name == arg);
+            if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
+            if (flag.Name == "--help") help = true;
+
+            string? value = null;
+            if (flag.ValueName is not null)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return Fail($"{flag.Name} needs a value {flag.ValueName}");
+                if (value.Length == 0) return Fail($"{flag.Name} needs a value {flag.ValueName}");
+            }
+            else if (inlineValue is not null) return Fail($"{flag.Name} takes no value");
+
+            try { options = flag.Apply(options, value); }
+            catch (FormatException e) { return Fail(e.Message); }
+        }
+        return new CommandLineResult(help ? null : options, null, help);
+    }
+
+    public static string HelpText()
+    {
+        var lines = new List<string> { "usage: HideSeek.Desktop [options]", "" };
+        foreach (var f in Flags)
+        {
+            var left = f.ValueName is null ? f.Name : $"{f.Name} {f.ValueName}";
+            lines.Add($"  {left,-24}{f.Help}");
+        }
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, message, false);
+
+    private static int PositiveInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new FormatException($"{flag}: '{value}' is not a whole number above zero");
+
+    private static int AnyInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{flag}: '{value}' is not a whole number");
+
+    private static (int, int) ParseSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        throw new FormatException($"--size: '{value}' is not WIDTHxHEIGHT with each side from 64 to 16384");
+    }
+}

@@ -1,0 +1,27 @@
+namespace HideSeek.Desktop;
+
+/// <summary>What the command line asked of one run of the game window.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>Write a PNG of the last frame here, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Exit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Window size in pixels; null uses the stored size (1280×720 the first time).</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Seed of the engine's shared random generator; null keeps the engine's default.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Print the median and 95th-percentile frame times as the last line before exiting.</summary>
+    public bool ReportFrameTimes { get; init; }
+
+    /// <summary>The number of frames to run, or null for an open-ended run.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+}

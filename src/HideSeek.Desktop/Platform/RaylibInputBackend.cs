@@ -1,0 +1,106 @@
+using System.Numerics;
+using HideSeek.Engine.Input;
+using Raylib_cs;
+
+namespace HideSeek.Desktop.Platform;
+
+/// <summary>
+/// Real keyboard, mouse and up to four pads. Raylib gathers device events when the previous frame is presented,
+/// so polling here at the start of the engine frame sees everything since then, presses included.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private readonly bool[] wasConnected = new bool[InputSnapshot.MaxPads];
+
+    public void Poll(InputSnapshot s)
+    {
+        PollKeyboard(s);
+        PollMouse(s);
+        for (var pad = 0; pad < InputSnapshot.MaxPads; pad++) PollPad(s, pad);
+    }
+
+    private static void PollKeyboard(InputSnapshot s)
+    {
+        var map = KeyMap.ToRaylib;
+        for (var k = 1; k < map.Length; k++)
+        {
+            var key = map[k];
+            if (key == KeyboardKey.Null) continue;
+            s.KeysHeld[k] = Raylib.IsKeyDown(key);
+            if (Raylib.IsKeyPressed(key)) s.KeysPressed[k] = true;
+        }
+    }
+
+    private static void PollMouse(InputSnapshot s)
+    {
+        s.MousePresent = true;
+        s.MousePosition = ToEngineScreen(Raylib.GetMousePosition());
+        for (var b = 0; b < s.MouseButtons.Length; b++)
+        {
+            s.MouseButtons[b] = Raylib.IsMouseButtonDown((MouseButton)b);
+            if (Raylib.IsMouseButtonPressed((MouseButton)b)) s.MouseButtonsPressed[b] = true;
+        }
+        s.MouseScroll = Raylib.GetMouseWheelMove();
+    }
+
+    /// <summary>Window coordinates (top-left origin, logical units) to the engine's pixels from the bottom-left.</summary>
+    public static Vector2 ToEngineScreen(Vector2 window)
+    {
+        var (sx, sy) = DpiScale();
+        return new Vector2(window.X * sx, Raylib.GetRenderHeight() - window.Y * sy);
+    }
+
+    /// <summary>The engine's pixels from the bottom-left to window coordinates (top-left origin, logical units).</summary>
+    public static Vector2 ToWindow(Vector2 engineScreen)
+    {
+        var (sx, sy) = DpiScale();
+        return new Vector2(engineScreen.X / sx, (Raylib.GetRenderHeight() - engineScreen.Y) / sy);
+    }
+
+    private static (float, float) DpiScale()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        return (w > 0 ? (float)Raylib.GetRenderWidth() / w : 1f, h > 0 ? (float)Raylib.GetRenderHeight() / h : 1f);
+    }
+
+    private void PollPad(InputSnapshot s, int pad)
+    {
+        var connected = Raylib.IsGamepadAvailable(pad);
+        s.PadConnected[pad] = connected;
+        if (!connected)
+        {
+            // An unplugged pad lets go of everything it held, so nothing stays stuck down.
+            if (wasConnected[pad]) ClearPad(s, pad);
+            wasConnected[pad] = false;
+            return;
+        }
+        wasConnected[pad] = true;
+
+        var buttons = PadMap.Buttons;
+        for (var b = 0; b < buttons.Length && b < InputSnapshot.MaxPadButtons; b++)
+        {
+            s.PadButtons[pad, b] = Raylib.IsGamepadButtonDown(pad, buttons[b]);
+            if (Raylib.IsGamepadButtonPressed(pad, buttons[b])) s.PadButtonsPressed[pad, b] = true;
+        }
+
+        var axisCount = Raylib.GetGamepadAxisCount(pad);
+        float Axis(GamepadAxis a) => (int)a < axisCount ? Raylib.GetGamepadAxisMovement(pad, a) : 0f;
+        s.PadAxes[pad, 0] = Axis(GamepadAxis.LeftX);
+        // Pads report down as positive; the engine's sticks read up as positive.
+        s.PadAxes[pad, 1] = -Axis(GamepadAxis.LeftY);
+        s.PadAxes[pad, 2] = Axis(GamepadAxis.RightX);
+        s.PadAxes[pad, 3] = -Axis(GamepadAxis.RightY);
+        // Triggers rest at -1 and read 1 when pulled; the engine wants 0 at rest.
+        s.PadAxes[pad, 4] = TriggerToUnit(Axis(GamepadAxis.LeftTrigger));
+        s.PadAxes[pad, 5] = TriggerToUnit(Axis(GamepadAxis.RightTrigger));
+    }
+
+    private static float TriggerToUnit(float raw) => Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+
+    private static void ClearPad(InputSnapshot s, int pad)
+    {
+        for (var b = 0; b < InputSnapshot.MaxPadButtons; b++) s.PadButtons[pad, b] = false;
+        for (var a = 0; a < InputSnapshot.MaxPadAxes; a++) s.PadAxes[pad, a] = 0f;
+    }
+}

@@ -1,0 +1,31 @@
+using HideSeek.Engine.Assets;
+
+namespace HideSeek.Desktop;
+
+/// <summary>The window's size and fullscreen state as kept in the stored settings between runs.</summary>
+internal static class WindowSettings
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const string WidthKey = "Desktop.WindowWidth";
+    private const string HeightKey = "Desktop.WindowHeight";
+    private const string FullscreenKey = "Desktop.Fullscreen";
+
+    public static (int Width, int Height) StoredSize()
+    {
+        var w = PlayerPrefs.GetInt(WidthKey, DefaultWidth);
+        var h = PlayerPrefs.GetInt(HeightKey, DefaultHeight);
+        // A hand-edited or stale file must not open a window nobody can see.
+        return w is >= 64 and <= 16384 && h is >= 64 and <= 16384 ? (w, h) : (DefaultWidth, DefaultHeight);
+    }
+
+    public static bool StoredFullscreen() => PlayerPrefs.GetInt(FullscreenKey, 0) != 0;
+
+    public static void StoreSize(int width, int height)
+    {
+        PlayerPrefs.SetInt(WidthKey, width);
+        PlayerPrefs.SetInt(HeightKey, height);
+    }
+
+    public static void StoreFullscreen(bool fullscreen) => PlayerPrefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
+}

@@ -1,0 +1,59 @@
+namespace HideSeek.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Reads_every_flag_of_a_capture_run()
+    {
+        var r = CommandLine.Parse(["--screenshot", "out/shot.png", "--frames", "30", "--size", "800x600", "--fullscreen", "--seed", "-7", "--report-frame-times"]);
+
+        Assert.Null(r.Error);
+        var o = r.Options!;
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal(30, o.FrameLimit);
+        Assert.Equal((800, 600), o.Size);
+        Assert.True(o.Fullscreen);
+        Assert.Equal(-7, o.Seed);
+        Assert.True(o.ReportFrameTimes);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_120_frames_and_a_plain_run_is_open_ended()
+    {
+        Assert.Equal(120, CommandLine.Parse(["--screenshot", "a.png"]).Options!.FrameLimit);
+        Assert.Null(CommandLine.Parse([]).Options!.FrameLimit);
+        Assert.Equal(5, CommandLine.Parse(["--frames=5"]).Options!.FrameLimit);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--size 800", "--size")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 800x600x2", "--size")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--screenshot --frames 3", "--screenshot")]
+    [InlineData("--fullscreen=yes", "--fullscreen")]
+    public void A_bad_flag_or_value_is_an_error_naming_the_flag(string line, string flag)
+    {
+        var r = CommandLine.Parse(line.Split(' '));
+
+        Assert.Null(r.Options);
+        Assert.False(r.HelpRequested);
+        Assert.Contains(flag, r.Error);
+        Assert.DoesNotContain("\n", r.Error!);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag()
+    {
+        var r = CommandLine.Parse(["--help"]);
+
+        Assert.True(r.HelpRequested);
+        var help = CommandLine.HelpText();
+        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times" })
+            Assert.Contains(flag, help);
+    }
+}
