@@ -44,7 +44,7 @@ public static class SightDefaults
     /// <summary>A hider's chest, in the hider's space (its origin at its feet).</summary>
     public static Vector3 TargetOffset => new(0f, ChestHeight, 0f);
 
-    public static Color ConeColor => new(1f, 0.86f, 0.55f, 0.35f);
+    public static Color ConeColor => new(1f, 0.8f, 0.45f, 0.38f);
 
     /// <summary>Names the game's layers, so masks can be built from names as well.</summary>
     public static void RegisterLayerNames()
