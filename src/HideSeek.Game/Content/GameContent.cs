@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
@@ -18,6 +19,8 @@ public static class GameContent
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
-        Sight.SightDefaults.RegisterLayerNames();
+        GameLayers.Register();
+        FootprintTemplates.Register();
+        IngameScene.Register();
     }
 }

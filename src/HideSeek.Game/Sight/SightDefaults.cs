@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content;
 
 namespace HideSeek.Game.Sight;
 
@@ -12,12 +13,9 @@ namespace HideSeek.Game.Sight;
 /// </summary>
 public static class SightDefaults
 {
-    public const int HideLayer = 8;
-    public const int SeekLayer = 9;
-    public const int GimmickLayer = 10;
-    public const string HideLayerName = "Hide";
-    public const string SeekLayerName = "Seek";
-    public const string GimmickLayerName = "Gimmick";
+    public const int HideLayer = GameLayers.Hide;
+    public const int SeekLayer = GameLayers.Seek;
+    public const int GimmickLayer = GameLayers.Gimmick;
 
     public const float FieldOfViewAngle = 90f;
     public const float ViewDistance = 7f;
@@ -45,14 +43,6 @@ public static class SightDefaults
     public static Vector3 TargetOffset => new(0f, ChestHeight, 0f);
 
     public static Color ConeColor => new(1f, 0.8f, 0.45f, 0.38f);
-
-    /// <summary>Names the game's layers, so masks can be built from names as well.</summary>
-    public static void RegisterLayerNames()
-    {
-        LayerMask.SetLayerName(HideLayer, HideLayerName);
-        LayerMask.SetLayerName(SeekLayer, SeekLayerName);
-        LayerMask.SetLayerName(GimmickLayer, GimmickLayerName);
-    }
 
     /// <summary>A translucent, unlit, pale orange surface for the cone.</summary>
     public static Material CreateConeMaterial() => new("VisionCone", ConeColor, transparent: true, lit: false);
