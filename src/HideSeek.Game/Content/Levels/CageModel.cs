@@ -39,6 +39,8 @@ internal static class CageModel
         fallen.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         DoorBars(p, fallen.Transform);
 
+        // The scene starts in the closed look, as every match does.
+        opened.SetActive(false);
         var cage = root.AddComponent<Cage>();
         cage.Setup(opened, closed, door);
         return cage;
