@@ -2,6 +2,7 @@ using System.Diagnostics;
 using HideSeek.Desktop.Platform;
 using HideSeek.Desktop.Rendering;
 using HideSeek.Engine.Assets;
+using HideSeek.Engine.Audio;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
@@ -17,6 +18,8 @@ namespace HideSeek.Desktop;
 public sealed class DesktopHost : IDisposable
 {
     private const int DefaultTargetFrameRate = 60;
+    // A long stall (a dragged window) is not played back as one huge step.
+    private const float MaxFrameDelta = 0.25f;
     // The first frames compile shaders and upload every mesh; they say nothing about steady frame time.
     private const int WarmUpFrames = 5;
 
@@ -25,6 +28,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameTimes frameTimes = new();
     private SceneRenderer? renderer;
     private RaylibScreenCapture? capture;
+    private RaylibAudioBackend? audio;
+    private (float, float, float) storedVolumes;
     private bool windowOpen;
     private bool settingsChanged;
     private bool disposed;
@@ -46,7 +51,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (windowOpen) return;
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         // Measuring frame cost needs frames that are not held back to the display's rate.
         if (!options.ReportFrameTimes) flags |= ConfigFlags.VSyncHint;
@@ -63,7 +68,17 @@ public sealed class DesktopHost : IDisposable
         capture = new RaylibScreenCapture(renderer, Loop);
         ScreenCapture.Backend = capture;
         UpdateScreen();
+        AlsaQuiet.Install();
+        audio = RaylibAudioBackend.TryOpen();
+        if (audio is not null) AudioSystem.Backend = audio;
+        storedVolumes = AudioSettings.Apply();
     }
+
+    /// <summary>Seconds each frame advances the game; null follows the real clock.</summary>
+    public float? FixedFrameDelta { get; set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached; returns the process exit code.</summary>
     public int Run()
@@ -71,30 +86,46 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         var limit = options.FrameLimit;
         // A run of a set number of frames steps a fixed time per frame, so the same seed gives the same picture.
-        var fixedDelta = limit is not null ? 1f / DefaultTargetFrameRate : (float?)null;
-        var frames = 0;
-        var clock = new Stopwatch();
-        while (!Raylib.WindowShouldClose())
+        if (limit is not null) FixedFrameDelta ??= 1f / DefaultTargetFrameRate;
+        var ok = true;
+        while (limit is null || FrameCount < limit)
         {
-            clock.Restart();
-            ApplyFrameRate();
-            HandleWindowKeys();
-            UpdateScreen();
-            var dt = fixedDelta ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
-            if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
-            Loop.RunFrame(dt);
-
-            Raylib.BeginDrawing();
-            Renderer.DrawFrame(Loop);
-            frames++;
-            var last = limit is not null && frames >= limit;
-            if (last && options.ScreenshotPath is not null) capture!.CaptureNow(options.ScreenshotPath);
-            capture!.ServePending();
-            Raylib.EndDrawing();
-            if (frames > WarmUpFrames) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
-            if (last) break;
+            var last = FrameCount + 1 == limit;
+            string? shot = last ? options.ScreenshotPath : null;
+            if (!RunFrame(shot, out var captured)) break;
+            ok &= shot is null || captured;
         }
-        return 0;
+        return ok ? 0 : 1;
+    }
+
+    /// <summary>
+    /// One frame: the devices are read, the engine runs a frame, the scene is drawn and presented.
+    /// False when the window was asked to close.
+    /// </summary>
+    public bool RunFrame() => RunFrame(null, out _);
+
+    /// <summary>One frame, writing it to <paramref name="screenshotPath"/> (when given) before it is presented.</summary>
+    public bool RunFrame(string? screenshotPath, out bool captured)
+    {
+        OpenWindow();
+        captured = false;
+        if (Raylib.WindowShouldClose()) return false;
+        var start = Stopwatch.GetTimestamp();
+        ApplyFrameRate();
+        HandleWindowKeys();
+        UpdateScreen();
+        var dt = FixedFrameDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+        if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
+        Loop.RunFrame(dt);
+
+        Raylib.BeginDrawing();
+        Renderer.DrawFrame(Loop);
+        if (screenshotPath is not null) captured = capture!.CaptureNow(screenshotPath);
+        capture!.ServePending();
+        Raylib.EndDrawing();
+        FrameCount++;
+        if (FrameCount > WarmUpFrames) frameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return true;
     }
 
     // The engine measures the screen in drawable pixels; on a high-density display that is more than window units.
@@ -139,7 +170,12 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (windowOpen && AudioSettings.Store(storedVolumes)) settingsChanged = true;
+        // Voices go back to the silent backend while the loop still knows its sources.
+        if (audio is not null) AudioSystem.Backend = new NullAudioBackend();
         Loop.Dispose();
+        audio?.Dispose();
+        audio = null;
         if (settingsChanged)
         {
             try { PlayerPrefs.Save(); }

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
@@ -19,6 +20,9 @@ public static class GameContent
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
+        GameLayers.Register();
+        FootprintTemplates.Register();
+        IngameScene.Register();
         GameAudio.Register();
     }
 }
