@@ -14,7 +14,7 @@ namespace HideSeek.Desktop.Platform;
 /// </summary>
 public sealed class RaylibScreenCapture : IScreenCapture
 {
-    private readonly record struct Pending(string Path, Camera? Camera);
+    private readonly record struct Pending(string Path, Camera? Camera, bool OfCamera);
 
     private readonly Queue<Pending> pending = new();
     private readonly SceneRenderer renderer;
@@ -27,11 +27,11 @@ public sealed class RaylibScreenCapture : IScreenCapture
     }
 
     /// <summary>Asks for the current frame to be written to <paramref name="path"/> once it is drawn.</summary>
-    public void Request(string path) => pending.Enqueue(new Pending(path, null));
+    public void Request(string path) => pending.Enqueue(new Pending(path, null, false));
 
     void IScreenCapture.CaptureScreenshot(string path) => Request(path);
 
-    void IScreenCapture.CaptureCamera(Camera camera, string path, int depthBits) => pending.Enqueue(new Pending(path, camera));
+    void IScreenCapture.CaptureCamera(Camera camera, string path, int depthBits) => pending.Enqueue(new Pending(path, camera, true));
 
     /// <summary>Writes every requested capture of this frame, in the order asked. Call between drawing and presenting.</summary>
     public void ServePending()
@@ -39,8 +39,8 @@ public sealed class RaylibScreenCapture : IScreenCapture
         while (pending.Count > 0)
         {
             var r = pending.Dequeue();
-            if (r.Camera is null) CaptureNow(r.Path);
-            else CaptureCameraNow(r.Camera, r.Path);
+            if (r.OfCamera) CaptureCameraNow(r.Camera!, r.Path);
+            else CaptureNow(r.Path);
         }
     }
 
