@@ -3,14 +3,13 @@ using HideSeek.Engine.Diagnostics;
 namespace HideSeek.Game.Framework;
 
 /// <summary>
-/// The attribution service of a build without network: each connect is counted and written to the log. The app
-/// key is kept for comparison only and never written anywhere.
+/// The attribution service of a build without network: each connect is counted and written to the log, without the
+/// app key, which is a secret of the build.
 /// </summary>
 public sealed class OfflineAttributionSdk : IAttributionSdk
 {
-    private sealed class Client(string appKey) : IAttributionClient
+    private sealed class Client : IAttributionClient
     {
-        public readonly string AppKey = appKey;
         public int Connects;
 
         public void Connect()
@@ -25,7 +24,7 @@ public sealed class OfflineAttributionSdk : IAttributionSdk
     public IAttributionClient GetInstance(string appKey)
     {
         ArgumentException.ThrowIfNullOrEmpty(appKey);
-        if (!clients.TryGetValue(appKey, out var client)) clients[appKey] = client = new Client(appKey);
+        if (!clients.TryGetValue(appKey, out var client)) clients[appKey] = client = new Client();
         return client;
     }
 
