@@ -6,6 +6,7 @@ using HideSeek.Engine.Audio;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
+using HideSeek.Game.Framework;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -64,7 +65,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen || (options.Size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
         renderer = new SceneRenderer();
-        capture = new RaylibScreenCapture();
+        capture = new RaylibScreenCapture(renderer, Loop);
         ScreenCapture.Backend = capture;
         UpdateScreen();
         AlsaQuiet.Install();
@@ -148,6 +149,7 @@ public sealed class DesktopHost : IDisposable
     private void HandleWindowKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), remember: true);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
         if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

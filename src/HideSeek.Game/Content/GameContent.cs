@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
@@ -22,5 +23,6 @@ public static class GameContent
         GameLayers.Register();
         FootprintTemplates.Register();
         IngameScene.Register();
+        GameAudio.Register();
     }
 }
