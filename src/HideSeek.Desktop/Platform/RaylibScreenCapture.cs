@@ -18,13 +18,8 @@ public sealed class RaylibScreenCapture : IScreenCapture
 
     private readonly Queue<Pending> pending = new();
     private readonly SceneRenderer renderer;
-    private readonly GameLoop loop;
 
-    public RaylibScreenCapture(SceneRenderer renderer, GameLoop loop)
-    {
-        this.renderer = renderer;
-        this.loop = loop;
-    }
+    public RaylibScreenCapture(SceneRenderer renderer) => this.renderer = renderer;
 
     /// <summary>Asks for the current frame to be written to <paramref name="path"/> once it is drawn.</summary>
     public void Request(string path) => pending.Enqueue(new Pending(path, null, false));
@@ -72,7 +67,7 @@ public sealed class RaylibScreenCapture : IScreenCapture
         try
         {
             Raylib.BeginTextureMode(target);
-            try { renderer.DrawCamera(loop, camera, width, height); }
+            try { renderer.DrawCamera(GameLoop.Current, camera, width, height); }
             finally
             {
                 Raylib.EndTextureMode();
