@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
+using HideSeek.Game.Characters.Seek;
 
 namespace HideSeek.Game.Content.AutoEvents;
 
@@ -43,6 +44,12 @@ internal sealed class AutoEventScriptBuilder
     public AutoEventScriptBuilder TriggerWait(Key key)
     {
         root.AddComponent<AutoTriggerWaitEvent>().SetTriggerKey(key);
+        return this;
+    }
+
+    public AutoEventScriptBuilder StateChange(SeekStateType state)
+    {
+        root.AddComponent<AutoSeekStateChangeEvent>().SetStateType(state);
         return this;
     }
 
