@@ -22,6 +22,8 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
 
     public StateController<InGameStateType> StateController { get; private set; } = null!;
 
+    public Field.Field Field => data.Field;
+
     public bool IsEscaped => data.IsEscaped;
 
     /// <summary>The match record (for the match's own code and tests; characters use the shortcuts above).</summary>
