@@ -42,7 +42,7 @@ public static class SightDefaults
     /// <summary>A hider's chest, in the hider's space (its origin at its feet).</summary>
     public static Vector3 TargetOffset => new(0f, ChestHeight, 0f);
 
-    public static Color ConeColor => new(1f, 0.86f, 0.55f, 0.35f);
+    public static Color ConeColor => new(1f, 0.8f, 0.45f, 0.38f);
 
     /// <summary>A translucent, unlit, pale orange surface for the cone.</summary>
     public static Material CreateConeMaterial() => new("VisionCone", ConeColor, transparent: true, lit: false);
