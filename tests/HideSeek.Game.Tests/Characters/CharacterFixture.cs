@@ -228,6 +228,7 @@ internal static class CharacterFixture
     public static int FlyingKnives() =>
         EngineObject.FindObjectsOfType<KnifeAnimation>().Count(k => k.Transform.Parent == null && k.SceneObject.ActiveInHierarchy);
 
+    public static string NameShown(CharacterSeekViewBase view) => view.GetComponentInChildren<NamePlate>(includeInactive: true)!.Text;
     public static string MarkShown(CharacterSeekViewBase view) => view.ReactionMarkComponent.ReactionMarkText;
     public static bool KnifeShown(CharacterSeekViewBase view) => view.Skin.IsNaifuShown;
 

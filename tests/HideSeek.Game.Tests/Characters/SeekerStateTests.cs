@@ -52,6 +52,22 @@ public sealed class SeekerStateTests : IDisposable
     }
 
     [Fact]
+    public void A_caught_hider_nearest_the_view_direction_shields_a_free_one_beside_it()
+    {
+        var caught = CharacterFixture.SpawnHider(0, new Vector3(0f, 0f, 5f), isTargetFocusCamera: false);
+        var free = CharacterFixture.SpawnHider(1, new Vector3(2f, 0f, 4f), isTargetFocusCamera: false);
+        caught.StateController.ChangeState(HideStateType.GetCaught);
+        var seeker = CharacterFixture.SpawnSeeker(caught, free);
+
+        Step(20);
+
+        Assert.Equal(HideStateType.Normal, free.StateController.CurrentStateType);
+        caught.Transform.Position = FarAway;
+        Step();
+        Assert.Equal(HideStateType.GetCaught, free.StateController.CurrentStateType);
+    }
+
+    [Fact]
     public void A_hider_behind_a_wall_is_not_caught()
     {
         CharacterFixture.AddWall(new Vector3(0f, 1f, 2f), new Vector3(4f, 3f, 0.5f));
