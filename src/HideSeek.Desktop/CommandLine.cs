@@ -1,4 +1,5 @@
 using System.Globalization;
+using HideSeek.Game.Autopilot;
 
 namespace HideSeek.Desktop;
 
@@ -28,6 +29,11 @@ public static class CommandLine
         new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
         new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
+        new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
+            (o, _) => o with { Headless = true }),
+        new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
+        new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0})",
+            (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -35,6 +41,7 @@ public static class CommandLine
     {
         var options = new DesktopOptions();
         var help = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -49,6 +56,7 @@ public static class CommandLine
             var flag = Array.Find(Flags, f => f.Name == arg);
             if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
             if (flag.Name == "--help") help = true;
+            seen.Add(flag.Name);
 
             string? value = null;
             if (flag.ValueName is not null)
@@ -63,7 +71,27 @@ public static class CommandLine
             try { options = flag.Apply(options, value); }
             catch (FormatException e) { return Fail(e.Message); }
         }
+        if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
         return new CommandLineResult(help ? null : options, null, help);
+    }
+
+    // A headless run opens no window, and the match flags mean nothing to a window.
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times"];
+    private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
+
+    private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)
+    {
+        if (options.Headless)
+        {
+            foreach (var f in WindowFlags)
+                if (seen.Contains(f)) return $"{f} needs a window and cannot be used with --headless";
+        }
+        else
+        {
+            foreach (var f in HeadlessFlags)
+                if (seen.Contains(f)) return $"{f} only applies to a --headless run";
+        }
+        return null;
     }
 
     public static string HelpText()
@@ -83,6 +111,11 @@ public static class CommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new FormatException($"{flag}: '{value}' is not a whole number above zero");
+
+    private static float PositiveSeconds(string flag, string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= AutopilotOptions.LongestMatchSeconds
+            ? s
+            : throw new FormatException($"{flag}: '{value}' is not a number of seconds above zero and at most {AutopilotOptions.LongestMatchSeconds:0}");
 
     private static int AnyInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

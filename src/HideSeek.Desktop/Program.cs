@@ -19,6 +19,7 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
         // Stdout is kept for results (the frame-time line); the log goes to stderr.
         Log.AddSink(e => Console.Error.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}"));
         var host = new DesktopHost(options);
