@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
@@ -24,5 +25,6 @@ public static class GameContent
         FootprintTemplates.Register();
         AutoEventTemplates.Register();
         IngameScene.Register();
+        GameAudio.Register();
     }
 }
