@@ -12,7 +12,6 @@ public abstract class AutoEventBase : Component
 {
     private bool isEventCancel;
     private CancellationTokenSource? endSource;
-    private CancellationTokenSource? raceSource;
 
     public abstract AutoEvenType EvenType { get; }
 
@@ -30,12 +29,12 @@ public abstract class AutoEventBase : Component
 
     /// <summary>
     /// Asks the running event to end at the next per-frame test; the script goes on with the next event. The kind's
-    /// own wait stops at once, so it does not act once more before that test.
+    /// own wait and the work it started stop at once, so they do not act once more before that test.
     /// </summary>
     public void CancelEvent()
     {
         isEventCancel = true;
-        raceSource?.Cancel();
+        endSource?.Cancel();
     }
 
     /// <summary>
@@ -54,7 +53,6 @@ public abstract class AutoEventBase : Component
         isEventCancel = false;
         var end = endSource ??= new CancellationTokenSource();
         using var race = CancellationTokenSource.CreateLinkedTokenSource(token, end.Token);
-        raceSource = race;
         try
         {
             var handling = EventHandling(race.Token);
@@ -65,7 +63,6 @@ public abstract class AutoEventBase : Component
         }
         finally
         {
-            raceSource = null;
             endSource = null;
             end.Cancel();
             end.Dispose();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
-using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Match;
