@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
@@ -18,5 +19,6 @@ public static class GameContent
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
+        CostumeTemplates.Register();
     }
 }
