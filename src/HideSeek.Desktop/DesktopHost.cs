@@ -1,67 +1,70 @@
 using System.Diagnostics;
 using HideSeek.Desktop.Platform;
-using HideSeek.Desktop.Rendering;
 using HideSeek.Engine.Assets;
+using HideSeek.Engine.Audio;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
-using HideSeek.Engine.Rendering;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
 
 /// <summary>
-/// The game in a real window: each frame polls the devices, runs one engine frame and draws the scene. The other
+/// The game in a real window: each frame reads the devices, runs one engine frame and draws the scene. The other
 /// host is the engine's headless one; both drive the same loop.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     private const int DefaultTargetFrameRate = 60;
+    // A long stall (a dragged window) is not played back as one huge step.
+    private const float MaxFrameDelta = 0.25f;
     // The first frames compile shaders and upload every mesh; they say nothing about steady frame time.
     private const int WarmUpFrames = 5;
 
     private readonly DesktopOptions options;
-    private readonly RaylibInputBackend input = new();
+    private readonly bool ownsWindow;
     private readonly FrameTimes frameTimes = new();
-    private SceneRenderer? renderer;
-    private RaylibScreenCapture? capture;
-    private bool windowOpen;
-    private bool settingsChanged;
+    private DesktopWindow? window;
+    private (float, float, float) storedVolumes;
     private bool disposed;
-    private int appliedFrameRate = int.MinValue;
 
-    public DesktopHost(DesktopOptions options)
+    /// <summary>A host that opens its own window (on <see cref="OpenWindow"/> or the first frame).</summary>
+    public DesktopHost(DesktopOptions options) : this(options, null) { }
+
+    /// <summary>A host drawing into a window that outlives it (<paramref name="window"/> null: its own).</summary>
+    public DesktopHost(DesktopOptions options, DesktopWindow? window)
     {
         this.options = options;
+        ownsWindow = window is null;
         if (options.Seed is { } seed) GameRandom.SetSeed(seed);
-        Loop = new GameLoop(input) { TargetFrameRate = DefaultTargetFrameRate };
+        Loop = new GameLoop(new NullInputBackend()) { TargetFrameRate = DefaultTargetFrameRate };
+        if (window is not null) Attach(window);
     }
 
     public GameLoop Loop { get; }
     public FrameTimes FrameTimes => frameTimes;
-    public SceneRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open yet.");
+    public DesktopWindow Window => window ?? throw new InvalidOperationException("The window is not open yet.");
 
-    /// <summary>Opens the window and the GPU side. Scenes may be loaded before or after this.</summary>
+    /// <summary>Seconds each frame advances the game; null follows the real clock.</summary>
+    public float? FixedFrameDelta { get; set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window, the GPU side and the audio device. Scenes may be loaded before or after this.</summary>
+    /// <exception cref="InvalidOperationException">No display could be reached or the window did not open.</exception>
     public void OpenWindow()
     {
-        if (windowOpen) return;
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         // Measuring frame cost needs frames that are not held back to the display's rate.
-        if (!options.ReportFrameTimes) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        var (w, h) = options.Size ?? WindowSettings.StoredSize();
-        Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened (is a display available? under CI use xvfb-run).");
-        windowOpen = true;
-        // Escape belongs to the game, not to a silent quit.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen || (options.Size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
-        renderer = new SceneRenderer();
-        capture = new RaylibScreenCapture();
-        ScreenCapture.Backend = capture;
-        UpdateScreen();
+        if (window is null) Attach(new DesktopWindow(options.Size, options.Fullscreen, vsync: !options.ReportFrameTimes));
+    }
+
+    private void Attach(DesktopWindow w)
+    {
+        window = w;
+        Loop.InputBackend = w.Input;
+        if (w.Audio is not null) AudioSystem.Backend = w.Audio;
+        storedVolumes = AudioSettings.Apply();
     }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached; returns the process exit code.</summary>
@@ -70,83 +73,57 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         var limit = options.FrameLimit;
         // A run of a set number of frames steps a fixed time per frame, so the same seed gives the same picture.
-        var fixedDelta = limit is not null ? 1f / DefaultTargetFrameRate : (float?)null;
-        var frames = 0;
-        var clock = new Stopwatch();
-        while (!Raylib.WindowShouldClose())
+        if (limit is not null) FixedFrameDelta ??= 1f / DefaultTargetFrameRate;
+        var ok = true;
+        while (limit is null || FrameCount < limit)
         {
-            clock.Restart();
-            ApplyFrameRate();
-            HandleWindowKeys();
-            UpdateScreen();
-            var dt = fixedDelta ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
-            if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
-            Loop.RunFrame(dt);
-
-            Raylib.BeginDrawing();
-            Renderer.DrawFrame(Loop);
-            frames++;
-            var last = limit is not null && frames >= limit;
-            if (last && options.ScreenshotPath is not null) capture!.CaptureNow(options.ScreenshotPath);
-            capture!.ServePending();
-            Raylib.EndDrawing();
-            if (frames > WarmUpFrames) frameTimes.Add(clock.Elapsed.TotalMilliseconds);
-            if (last) break;
+            var shot = FrameCount + 1 == limit ? options.ScreenshotPath : null;
+            if (!RunFrame(shot, out var captured)) break;
+            ok &= shot is null || captured;
         }
-        return 0;
+        return ok ? 0 : 1;
     }
 
-    // The engine measures the screen in drawable pixels; on a high-density display that is more than window units.
-    private static void UpdateScreen()
-    {
-        var w = Math.Max(1, Raylib.GetRenderWidth());
-        var h = Math.Max(1, Raylib.GetRenderHeight());
-        Screen.SetResolution(w, h);
-        var logical = Math.Max(1, Raylib.GetScreenWidth());
-        Screen.DpiScale = (float)w / logical;
-    }
+    /// <summary>One frame: the devices are read, the engine runs a frame, the scene is drawn and presented. False when the window was asked to close.</summary>
+    public bool RunFrame() => RunFrame(null, out _);
 
-    private void ApplyFrameRate()
+    /// <summary>One frame, writing it to <paramref name="screenshotPath"/> (when given) before it is presented.</summary>
+    public bool RunFrame(string? screenshotPath, out bool captured)
     {
-        var target = options.ReportFrameTimes ? 0 : Loop.TargetFrameRate;
-        if (target == appliedFrameRate) return;
-        appliedFrameRate = target;
-        Raylib.SetTargetFPS(target > 0 ? target : 0);
-    }
+        OpenWindow();
+        var w = window!;
+        captured = false;
+        if (w.CloseRequested) return false;
+        var start = Stopwatch.GetTimestamp();
+        w.BeginFrame(options.ReportFrameTimes ? 0 : Loop.TargetFrameRate);
+        var dt = FixedFrameDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
+        if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
+        Loop.RunFrame(dt);
 
-    private void HandleWindowKeys()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), remember: true);
-        if (Raylib.IsWindowResized() && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            settingsChanged = true;
-        }
-    }
-
-    // Borderless fullscreen keeps the desktop's resolution, so switching is instant and nothing else on screen moves.
-    private void SetFullscreen(bool on, bool remember)
-    {
-        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-        if (!remember) return;
-        WindowSettings.StoreFullscreen(on);
-        settingsChanged = true;
+        Raylib.BeginDrawing();
+        w.Renderer.DrawFrame(Loop);
+        if (screenshotPath is not null) captured = w.Capture.CaptureNow(screenshotPath);
+        w.Capture.ServePending();
+        Raylib.EndDrawing();
+        FrameCount++;
+        if (FrameCount > WarmUpFrames) frameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return true;
     }
 
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        var save = window is not null && (AudioSettings.Store(storedVolumes) | window.SettingsChanged);
+        // Voices go back to the silent backend while the loop still knows its sources.
+        if (window?.Audio is not null) AudioSystem.Backend = new NullAudioBackend();
         Loop.Dispose();
-        if (settingsChanged)
+        if (save)
         {
             try { PlayerPrefs.Save(); }
-            catch (IOException e) { Log.Warning($"Window settings could not be saved: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Settings could not be saved: {e.Message}"); }
         }
-        if (ReferenceEquals(ScreenCapture.Backend, capture)) ScreenCapture.Backend = null!;
-        renderer?.Dispose();
-        renderer = null;
-        if (windowOpen) Raylib.CloseWindow();
-        windowOpen = false;
+        if (ownsWindow) window?.Dispose();
+        window = null;
     }
 }

@@ -14,7 +14,8 @@ internal sealed class ShaderProgram : IDisposable
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         // Raylib quietly falls back to its default shader when ours does not compile; a wrong picture is worse than a stop.
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"The {name} shader did not compile on this OpenGL driver ({Rlgl.GetVersion()}).");
+            throw new InvalidOperationException(
+                $"The {name} shader did not compile on this OpenGL driver ({Rlgl.GetVersion()}): {string.Join(" | ", Platform.RaylibLog.Recent().TakeLast(4))}");
     }
 
     public string Name { get; }

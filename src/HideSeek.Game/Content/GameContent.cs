@@ -1,7 +1,10 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
@@ -19,6 +22,11 @@ public static class GameContent
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
+        GameLayers.Register();
+        FootprintTemplates.Register();
+        AutoEventTemplates.Register();
         CostumeTemplates.Register();
+        IngameScene.Register();
+        GameAudio.Register();
     }
 }

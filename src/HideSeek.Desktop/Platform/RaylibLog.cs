@@ -1,0 +1,49 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace HideSeek.Desktop.Platform;
+
+/// <summary>
+/// Raylib's own log, kept quiet: its warnings are remembered (a shader that failed to compile reports the
+/// driver's message through them) and its errors go to stderr. The callback may come from the audio thread.
+/// </summary>
+internal static unsafe class RaylibLog
+{
+    private const int Kept = 24;
+    private static readonly Queue<string> recent = new();
+    private static bool installed;
+
+    public static void Install()
+    {
+        if (installed) return;
+        installed = true;
+        Raylib.SetTraceLogCallback(&OnLog);
+    }
+
+    /// <summary>The latest warnings and errors, oldest first.</summary>
+    public static string[] Recent()
+    {
+        lock (recent) return recent.ToArray();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(int level, sbyte* text, sbyte* args)
+    {
+        if (level < (int)TraceLogLevel.Warning) return;
+        try
+        {
+            var message = Logging.GetLogMessage((nint)text, (nint)args);
+            lock (recent)
+            {
+                recent.Enqueue(message);
+                while (recent.Count > Kept) recent.Dequeue();
+            }
+            if (level >= (int)TraceLogLevel.Error) Console.Error.WriteLine($"Raylib: {message}");
+        }
+        catch
+        {
+            // A log callback must never throw back into native code.
+        }
+    }
+}
