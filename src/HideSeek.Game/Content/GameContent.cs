@@ -23,6 +23,7 @@ public static class GameContent
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
+        SeekerTemplates.Register();
         AutoEventTemplates.Register();
         IngameScene.Register();
         GameAudio.Register();
