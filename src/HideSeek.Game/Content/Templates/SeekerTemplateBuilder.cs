@@ -2,13 +2,14 @@ using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Content.Templates;
 
 /// <summary>
-/// The body every seeker template shares, whatever steers it: on the Seek layer, a solid kinematic capsule a
-/// head taller and broader than a hider, the navigation agent, the eye and its cone at the feet, and the look
+/// The body every seeker template shares, whatever steers it: on the Seek layer, a solid kinematic capsule around
+/// the chef (a head taller than the food-men), the navigation agent, the eye and its cone at the feet, and the look
 /// (the chef with his knife, the name plate, the reaction mark). The kind adds its view and presenter with
 /// <see cref="SeekerTemplateParts.AddView{TView}"/> and its presenter's set-up.
 /// </summary>
@@ -42,7 +43,7 @@ public static class SeekerTemplateBuilder
         var eye = SightDefaults.AddSight(root);
         var cone = eye.GetComponent<AIConeDetection>()!;
 
-        var look = SeekerStandInLook.Build(root.Transform);
+        var look = SeekerLookBuilder.Build(root.Transform);
         return new SeekerTemplateParts(root, agent, eye, cone, look.Skin, look.NamePlate, look.ReactionMark);
     }
 }
