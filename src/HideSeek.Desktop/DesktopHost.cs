@@ -108,7 +108,7 @@ public sealed class DesktopHost : IDisposable
     {
         OpenWindow();
         captured = false;
-        if (Raylib.WindowShouldClose()) return false;
+        if (Raylib.WindowShouldClose() || Application.IsQuitRequested) return false;
         var start = Stopwatch.GetTimestamp();
         ApplyFrameRate();
         HandleWindowKeys();
