@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Content.AutoEvents;
+using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
@@ -21,6 +24,9 @@ public static class GameContent
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
+        AutoEventTemplates.Register();
+        CostumeTemplates.Register();
         IngameScene.Register();
+        GameAudio.Register();
     }
 }

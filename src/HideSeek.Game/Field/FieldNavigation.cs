@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Framework;
 
@@ -27,9 +28,9 @@ internal static class FieldNavigation
 
     public static bool TrySample(Vector3 position, float maxDistance, out Vector3 point)
     {
-        // Until the engine's navigation mesh is available every point counts as walkable.
-        point = position;
-        return true;
+        var found = NavMesh.SamplePosition(position, out var hit, maxDistance, AreaMask);
+        point = hit.Position;
+        return found;
     }
 
     /// <summary>The walkable point nearest to <paramref name="position"/>, searched with a growing radius.</summary>

@@ -8,8 +8,8 @@ namespace HideSeek.Game.Content.Levels;
 
 /// <summary>
 /// The cage: a barred box with a door on its front (−z). "Closed" is the closed look, pivoting about its own
-/// centre so that the tip-over of the opening keeps it above the ground; "Door" is the door; "Opened" is the
-/// opened look, the empty frame with its door lying on the ground in front.
+/// centre so that the tip-over of the opening keeps it above the ground; "Closed/Door" is the door; "Opened" is
+/// the opened look, the empty frame with its door lying on the ground in front.
 /// </summary>
 internal static class CageModel
 {
@@ -28,7 +28,8 @@ internal static class CageModel
         Frame(p, closed.Transform, -half.Y);
         Bars(p, closed.Transform, -half.Y, withFront: false);
 
-        var door = LevelPieces.Empty("Door", t, new Vector3(0f, 0f, -half.Z));
+        // The door hangs on the closed cage, so it tips over with it.
+        var door = LevelPieces.Empty("Door", closed.Transform, new Vector3(0f, -half.Y, -half.Z));
         DoorBars(p, door.Transform);
 
         var opened = LevelPieces.Empty("Opened", t, new Vector3(0f, half.Y, 0f));
@@ -39,6 +40,8 @@ internal static class CageModel
         fallen.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         DoorBars(p, fallen.Transform);
 
+        // The scene starts in the closed look, as every match does.
+        opened.SetActive(false);
         var cage = root.AddComponent<Cage>();
         cage.Setup(opened, closed, door);
         return cage;

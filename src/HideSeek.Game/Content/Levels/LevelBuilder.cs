@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Field;
@@ -93,6 +94,7 @@ public static class LevelBuilder
 
             var navMeshObject = LevelPieces.Empty("NavMeshManager", root.Transform, Vector3.Zero);
             var navMeshManager = navMeshObject.AddComponent<NavMeshManager>();
+            navMeshManager.Setup(BuildSurface(ground));
             var controllerObject = LevelPieces.Empty("FieldController", root.Transform, Vector3.Zero);
             var controller = controllerObject.AddComponent<FieldController>();
             controller.Setup(field, navMeshManager, seekSpawn.Transform, playerSpawn.Transform);
@@ -141,6 +143,18 @@ public static class LevelBuilder
                 // The description was checked on load; an unknown type here is a fault of the code, not of the file.
                 throw new InvalidOperationException($"No model for level object type '{entry.Type}'.");
         }
+    }
+
+    /// <summary>The agents' clearance from walls and obstacles, in world units.</summary>
+    public const float AgentRadius = 0.5f;
+
+    // The floor is walked on; obstacles stand on it. Gimmick triggers and characters are left out of the bake.
+    private static NavMeshSurface BuildSurface(SceneObject ground)
+    {
+        var surface = ground.AddComponent<NavMeshSurface>();
+        surface.IncludedLayers = (1 << GameLayers.Ground) | (1 << GameLayers.Obstacle);
+        surface.AgentRadius = AgentRadius;
+        return surface;
     }
 
     /// <summary>The walkable floor under the field and its walls, and the scenery beyond, which nobody walks on.</summary>

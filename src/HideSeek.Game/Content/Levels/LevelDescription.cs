@@ -60,7 +60,7 @@ public sealed class LevelDescription
         {
             var entry = string.IsNullOrEmpty(e.Path) ? "(top)" : e.Path.TrimStart('$', '.');
             var where = e.LineNumber is { } line ? $" (line {line + 1})" : "";
-            throw new LevelFormatException(file, entry, FirstSentence(e.Message) + where, e);
+            throw new LevelFormatException(file, entry, Explain(e.Message) + where, e);
         }
         if (level is null) throw new LevelFormatException(file, "(top)", "the file holds no level");
         level.File = file;
@@ -129,9 +129,15 @@ public sealed class LevelDescription
 
     private LevelFormatException Fault(string entry, string problem) => new(File, entry, problem);
 
-    private static string FirstSentence(string message)
+    // The reader's messages name its own types; a level author wants to hear what the file should hold.
+    private static string Explain(string message)
     {
+        if (message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a key the level format knows";
+        if (message.Contains("could not be converted to System.Single[]", StringComparison.Ordinal)) return "should be a list of numbers";
+        if (message.Contains("could not be converted to System.Single", StringComparison.Ordinal)) return "should be a number";
+        if (message.Contains("could not be converted to System.String", StringComparison.Ordinal)) return "should be text in quotes";
+        if (message.Contains("could not be converted", StringComparison.Ordinal)) return "holds a value of the wrong kind";
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        return "is not valid JSON: " + (cut > 0 ? message[..cut] : message);
     }
 }

@@ -118,19 +118,20 @@ internal static class LevelModels
         p.Box("Handle", lid.Transform, new Vector3(0f, 0.11f, BarrelDiameter * 0.5f), new Vector3(0.3f, 0.06f, 0.08f), Color.FromRgb(60, 64, 72));
     }
 
-    /// <summary>A muddy patch that hiders touch ("Gimmick" tag, gimmick layer); it blocks nothing.</summary>
+    /// <summary>A muddy puddle that hiders touch ("Gimmick" tag, gimmick layer); it blocks nothing.</summary>
     public static void Trace(LevelPieces p, SceneObject o, Vector3 size, Color colour)
     {
         o.Tag = TagDefine.Gimmick;
         o.Layer = GameLayers.Gimmick;
         LevelPieces.TriggerFootprint(o, new Vector3(size.X, 0.6f, size.Z));
         var t = o.Transform;
-        p.Shape("Mud", t, PrimitiveType.Cylinder, new Vector3(0f, 0.015f, 0f), new Vector3(size.X * 0.9f, 0.03f, size.Z * 0.9f), colour);
-        var dark = Color.Lerp(colour, Shade, 0.25f);
-        p.Shape("Spot", t, PrimitiveType.Cylinder, new Vector3(size.X * 0.42f, 0.01f, -size.Z * 0.3f), new Vector3(size.X * 0.25f, 0.02f, size.Z * 0.2f), colour);
-        p.Shape("Puddle", t, PrimitiveType.Cylinder, new Vector3(-size.X * 0.1f, 0.02f, size.Z * 0.05f), new Vector3(size.X * 0.45f, 0.03f, size.Z * 0.35f), dark);
+        p.Shape("Mud", t, PrimitiveType.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(size.X * 0.95f, 0.02f, size.Z * 0.8f), colour);
+        p.Shape("Mud", t, PrimitiveType.Cylinder, new Vector3(size.X * 0.12f, 0.012f, size.Z * 0.1f), new Vector3(size.X * 0.7f, 0.024f, size.Z * 0.9f), colour);
+        // A sheen of water in the middle tells mud from a plain patch of earth.
+        var water = Color.Lerp(colour, Color.FromRgb(150, 180, 210), 0.55f);
+        p.Shape("Water", t, PrimitiveType.Cylinder, new Vector3(size.X * 0.05f, 0.026f, 0f), new Vector3(size.X * 0.5f, 0.02f, size.Z * 0.42f), water);
     }
 
     public static readonly Vector3 TraceSize = new(1.6f, 0.03f, 1.6f);
-    public static readonly Color TraceColour = Color.FromRgb(150, 112, 80);
+    public static readonly Color TraceColour = Color.FromRgb(132, 104, 82);
 }
