@@ -84,8 +84,7 @@ public sealed class RaylibInputBackend : IInputBackend
             if (Raylib.IsGamepadButtonPressed(pad, buttons[b])) s.PadButtonsPressed[pad, b] = true;
         }
 
-        var axisCount = Raylib.GetGamepadAxisCount(pad);
-        float Axis(GamepadAxis a) => (int)a < axisCount ? Raylib.GetGamepadAxisMovement(pad, a) : 0f;
+        float Axis(GamepadAxis a) => Raylib.GetGamepadAxisMovement(pad, a);
         s.PadAxes[pad, 0] = Axis(GamepadAxis.LeftX);
         // Pads report down as positive; the engine's sticks read up as positive.
         s.PadAxes[pad, 1] = -Axis(GamepadAxis.LeftY);

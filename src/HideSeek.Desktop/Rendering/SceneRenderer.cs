@@ -67,6 +67,19 @@ public sealed class SceneRenderer : IDisposable
         canvases.Draw();
     }
 
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees, cleared to its clear colour (alpha included), into whatever target is
+    /// bound: the scene and its world-space text, without the post effect or the user interface.
+    /// </summary>
+    internal void DrawCamera(GameLoop loop, Camera camera, int width, int height)
+    {
+        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+        var view = ViewProjection.ForCamera(camera, width, height);
+        list.Gather(loop.Scenes.LiveObjects, view);
+        Draw3D(view, camera.ClearColor);
+        worldUi.Draw(view);
+    }
+
     private void Draw3D(in ViewProjection view, EngineColor clear)
     {
         Rlgl.DrawRenderBatchActive();

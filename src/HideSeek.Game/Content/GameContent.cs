@@ -1,6 +1,8 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
@@ -21,6 +23,8 @@ public static class GameContent
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
+        AutoEventTemplates.Register();
         IngameScene.Register();
+        GameAudio.Register();
     }
 }

@@ -1,6 +1,7 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.AutoEvents;
 
 namespace HideSeek.Game.Match;
 
@@ -40,6 +41,17 @@ public static class InGameUtility
 
     public static CharacterSeekParameterData GetCharacterSeekStatusData(CharacterType type) =>
         LoadData<CharacterSeekParameterData>("Data/" + ParameterName(type) + "SeekStatusData");
+
+    /// <summary>
+    /// The auto event list of a play mode, from "Data/Auto{mode}EventData" (Data/AutoHideEventData,
+    /// Data/AutoSeekEventData). The auto characters read the Hide list in both modes.
+    /// </summary>
+    public static AutoEventData GetAutoEventData(PlayModeType type) =>
+        LoadData<AutoEventData>(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Data/Auto{0}EventData", type));
+
+    /// <summary>A scene copy of the script template at "Prefab/" + <paramref name="name"/>, e.g. "AutoEvent/HiderWander".</summary>
+    public static AutoEventController CreateAutoEventController(string name) =>
+        CreateComponent<AutoEventController>("Prefab/" + name, null);
 
     private static string ParameterName(CharacterType type)
     {

@@ -5,27 +5,43 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Desktop.Tests.Support;
 
 /// <summary>
-/// A real game window in the test process showing a fixture scene: build the scene, run frames, capture the frame
-/// as a PNG and look at its pixels. Each test opens its own window and closes it again (OpenGL belongs to the
-/// thread that opened it). Settings go to a temporary folder.
+/// A fixture scene in the real game window, inside the test process: build the scene, run frames, capture the
+/// frame as a PNG and look at its pixels. The window is opened once for the whole test run and every test draws
+/// its own game loop into it: the OpenGL driver does not survive being unloaded and loaded again in one process,
+/// and OpenGL belongs to the thread that opened it (the tests run one at a time on one thread, see AssemblyInfo).
 /// </summary>
 public sealed class WindowedScene : IDisposable
 {
+    public const int DefaultWidth = 480, DefaultHeight = 270;
     private const string SceneName = "Fixture";
+    private static DesktopWindow? shared;
+    private static int ownerThread;
     private readonly string dataDir = Directory.CreateTempSubdirectory("hideseek-window-").FullName;
 
-    public WindowedScene(Action build, int width = 480, int height = 270)
+    public WindowedScene(Action build, int width = DefaultWidth, int height = DefaultHeight)
     {
         AppPaths.OverrideDataDirectory(dataDir);
         PlayerPrefs.UseFile(Path.Combine(dataDir, "settings.json"));
-        Host = new DesktopHost(new DesktopOptions { Size = (width, height) }) { FixedFrameDelta = 1f / 60f };
-        Host.OpenWindow();
+        var window = SharedWindow();
+        window.SetSize(width, height);
+        Host = new DesktopHost(new DesktopOptions { Size = (width, height) }, window) { FixedFrameDelta = 1f / 60f };
         SceneManager.RegisterScene(SceneName, build);
         SceneManager.LoadSceneImmediate(SceneName);
     }
 
     public DesktopHost Host { get; }
     public string DataDirectory => dataDir;
+
+    private static DesktopWindow SharedWindow()
+    {
+        if (shared is null)
+        {
+            shared = new DesktopWindow((DefaultWidth, DefaultHeight), fullscreen: false, vsync: false);
+            ownerThread = Environment.CurrentManagedThreadId;
+        }
+        Assert.True(ownerThread == Environment.CurrentManagedThreadId, "window tests must all run on the thread that opened the window");
+        return shared;
+    }
 
     public static Camera LookingAlongZ(float fieldOfView = 60f)
     {

@@ -1,0 +1,118 @@
+using HideSeek.Desktop.Platform;
+using HideSeek.Desktop.Rendering;
+using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Rendering;
+using HideSeek.Game.Framework;
+using Raylib_cs;
+
+namespace HideSeek.Desktop;
+
+/// <summary>
+/// The window and what lives with it: the OpenGL renderer, the devices, the audio device and the screen capture.
+/// A process opens one window; it outlives the game loops that draw into it (tests run many loops in one window,
+/// since the OpenGL driver does not survive being torn down and loaded again within one process).
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private int appliedFrameRate = int.MinValue;
+    private bool closed;
+
+    /// <summary>Opens the window at <paramref name="size"/> (or the stored size) and sets up drawing, devices and audio.</summary>
+    /// <exception cref="InvalidOperationException">No display could be reached or the window did not open.</exception>
+    public DesktopWindow((int Width, int Height)? size, bool fullscreen, bool vsync)
+    {
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = size ?? WindowSettings.StoredSize();
+        Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
+        // Escape belongs to the game, not to a silent quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (fullscreen || (size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
+        Renderer = new SceneRenderer();
+        Capture = new RaylibScreenCapture(Renderer);
+        ScreenCapture.Backend = Capture;
+        UpdateScreen();
+        AlsaQuiet.Install();
+        Audio = RaylibAudioBackend.TryOpen();
+    }
+
+    public SceneRenderer Renderer { get; }
+    public RaylibScreenCapture Capture { get; }
+    public RaylibInputBackend Input { get; } = new();
+
+    /// <summary>The audio device, or null when none opened (the game runs silent).</summary>
+    public RaylibAudioBackend? Audio { get; }
+
+    public bool IsClosed => closed;
+
+    /// <summary>The window's size or fullscreen state changed at the player's hand; the stored settings need saving.</summary>
+    public bool SettingsChanged { get; private set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Before a frame: the frame-rate cap, F11, a resize, the engine's screen size.</summary>
+    public void BeginFrame(int targetFrameRate)
+    {
+        if (targetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = targetFrameRate;
+            Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen, remember: true);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
+        if (Raylib.IsWindowResized() && !IsFullscreen)
+        {
+            WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            SettingsChanged = true;
+        }
+        UpdateScreen();
+    }
+
+    /// <summary>Resizes the window (not remembered: the player did not ask for it).</summary>
+    public void SetSize(int width, int height)
+    {
+        if (IsFullscreen) SetFullscreen(false, remember: false);
+        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height) return;
+        Raylib.SetWindowSize(width, height);
+        // Take the resize in now, so the next frame's resize is not mistaken for the player's.
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        _ = Raylib.IsWindowResized();
+        UpdateScreen();
+    }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    // Borderless fullscreen keeps the desktop's resolution, so switching is instant and nothing else on screen moves.
+    private void SetFullscreen(bool on, bool remember)
+    {
+        if (on != IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!remember) return;
+        WindowSettings.StoreFullscreen(on);
+        SettingsChanged = true;
+    }
+
+    // The engine measures the screen in drawable pixels; on a high-density display that is more than window units.
+    private static void UpdateScreen()
+    {
+        var w = Math.Max(1, Raylib.GetRenderWidth());
+        var h = Math.Max(1, Raylib.GetRenderHeight());
+        Screen.SetResolution(w, h);
+        Screen.DpiScale = (float)w / Math.Max(1, Raylib.GetScreenWidth());
+    }
+
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
+        Audio?.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using HideSeek.Desktop.Tests.Support;
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Rendering;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.UI;
+using Raylib_cs;
+using Color = HideSeek.Engine.Rendering.Color;
+using Image = HideSeek.Engine.UI.Image;
+
+namespace HideSeek.Desktop.Tests.Platform;
+
+/// <summary>Device events fed into the window, read back through the real input backend by the engine and the UI.</summary>
+public sealed class RaylibInputBackendTests
+{
+    [Fact]
+    public void A_click_on_a_button_fires_its_listener_and_the_button_looks_pressed_while_held()
+    {
+        Button button = null!;
+        Image face = null!;
+        var clicks = 0;
+        using var w = new WindowedScene(() =>
+        {
+            WindowedScene.LookingAlongZ();
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var o = new SceneObject("Button");
+            o.Transform.SetParent(canvas.Transform, false);
+            RectTransform.Ensure(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 120f));
+            face = o.AddComponent<Image>();
+            face.Color = Color.FromRgb(120, 220, 255);
+            button = o.AddComponent<Button>();
+            button.OnClick.AddListener(() => clicks++);
+        });
+        w.RunFrames(1);
+        var center = face.ScreenRect.Center;
+        var window = new Vector2(center.X, Screen.Height - center.Y);
+
+        DeviceEvents.MoveMouse(window);
+        var hovered = w.Capture();
+        DeviceEvents.MouseButton(MouseButton.Left, down: true);
+        var pressed = w.Capture();
+        Assert.Equal(0, clicks);
+        DeviceEvents.MouseButton(MouseButton.Left, down: false);
+        w.RunFrames(1);
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(SelectionState.Highlighted, button.State);
+        var up = PngImage.Luma(hovered.AtScreen(center.X, center.Y));
+        var down = PngImage.Luma(pressed.AtScreen(center.X, center.Y));
+        Assert.True(down < up - 20, $"pressed luma {down}, hovered luma {up}");
+    }
+
+    [Fact]
+    public void Keys_and_the_mouse_reach_the_engine_with_the_pointer_measured_from_the_bottom_left()
+    {
+        using var w = new WindowedScene(() => WindowedScene.LookingAlongZ());
+        w.RunFrames(1);
+
+        DeviceEvents.Key(KeyboardKey.Right, down: true);
+        DeviceEvents.Key(KeyboardKey.Space, down: true);
+        DeviceEvents.MoveMouse(new Vector2(30f, 40f));
+        w.RunFrames(1);
+
+        Assert.True(Input.GetKey(Key.RightArrow));
+        Assert.True(Input.GetKeyDown(Key.Space));
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
+        Assert.Equal(new Vector2(30f, Screen.Height - 40f), Input.MousePosition);
+
+        DeviceEvents.Key(KeyboardKey.Space, down: false);
+        w.RunFrames(1);
+        Assert.False(Input.GetKey(Key.Space));
+        Assert.True(Input.GetKeyUp(Key.Space));
+        DeviceEvents.Key(KeyboardKey.Right, down: false);
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceDown, 0)]
+    [InlineData(GamepadButton.RightFaceRight, 1)]
+    [InlineData(GamepadButton.RightFaceLeft, 2)]
+    [InlineData(GamepadButton.RightFaceUp, 3)]
+    [InlineData(GamepadButton.LeftTrigger1, 4)]
+    [InlineData(GamepadButton.RightTrigger1, 5)]
+    [InlineData(GamepadButton.MiddleLeft, 6)]
+    [InlineData(GamepadButton.MiddleRight, 7)]
+    public void A_pad_button_is_the_named_joystick_button_and_pushing_the_stick_up_reads_positive(GamepadButton pad, int number)
+    {
+        using var w = new WindowedScene(() => WindowedScene.LookingAlongZ());
+        w.RunFrames(1);
+
+        // The pad's state is read afresh at every present, so it is played before each frame.
+        for (var i = 0; i < 2; i++)
+        {
+            DeviceEvents.ConnectPad(0);
+            DeviceEvents.PadButton(0, pad);
+            DeviceEvents.PadAxis(0, GamepadAxis.LeftY, -1f);
+            DeviceEvents.PadAxis(0, GamepadAxis.LeftX, 1f);
+            w.RunFrames(1);
+        }
+
+        Assert.True(Input.GetKey($"joystick button {number}"));
+        Assert.True(Input.GetKey($"joystick 1 button {number}"));
+        Assert.InRange(Input.GetAxisRaw("Vertical"), 0.95f, 1f);
+        Assert.InRange(Input.GetAxisRaw("Horizontal"), 0.95f, 1f);
+    }
+}
