@@ -27,8 +27,15 @@ public abstract class AutoEventBase : Component
     /// <summary>Editing hook run when the event is taken out of a script.</summary>
     public virtual void OnRemoveComponent() { }
 
-    /// <summary>Asks the running event to end at the next per-frame test; the script goes on with the next event.</summary>
-    public void CancelEvent() => isEventCancel = true;
+    /// <summary>
+    /// Asks the running event to end at the next per-frame test; the script goes on with the next event. The kind's
+    /// own wait and the work it started stop at once, so they do not act once more before that test.
+    /// </summary>
+    public void CancelEvent()
+    {
+        isEventCancel = true;
+        endSource?.Cancel();
+    }
 
     /// <summary>
     /// Fires when the event now starting or running ends, however it ends. Work a kind starts on its own (such as
@@ -38,8 +45,8 @@ public abstract class AutoEventBase : Component
 
     /// <summary>
     /// Runs the event: the kind's end condition races a wait for the cancel request. Both share one source that is
-    /// cancelled as soon as either ends, so the loser stops too. A cancelled <paramref name="token"/> ends it as
-    /// cancelled; a failure of the kind's own wait comes out of here.
+    /// cancelled as soon as either ends (or a cancel is requested), so the loser stops too. A cancelled
+    /// <paramref name="token"/> ends it as cancelled; a failure of the kind's own wait comes out of here.
     /// </summary>
     public async Task OnEvent(CancellationToken token)
     {
@@ -50,9 +57,9 @@ public abstract class AutoEventBase : Component
         {
             var handling = EventHandling(race.Token);
             var cancelRequest = GameTask.WaitUntil(() => isEventCancel, race.Token);
-            var first = await GameTask.WhenAny(handling, cancelRequest);
+            await GameTask.WhenAny(handling, cancelRequest);
             token.ThrowIfCancellationRequested();
-            if (first == 0) await handling;
+            if (!isEventCancel) await handling;
         }
         finally
         {

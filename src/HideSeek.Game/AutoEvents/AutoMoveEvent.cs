@@ -41,7 +41,7 @@ public sealed class AutoMoveEvent : AutoEventBase
     public void SetDestination()
     {
         var agent = autoCharacter!.Agent;
-        hasDestination = AutoEventPoint.TrySample(point, this, out var target) && agent.SetDestination(target);
+        hasDestination = agent != null && AutoEventPoint.TrySample(point, this, out var target) && agent.SetDestination(target);
     }
 
     /// <summary>Sets the destination once the agent is enabled; until then the event cannot end.</summary>

@@ -114,10 +114,11 @@ public sealed class AutoEventControllerTests : IDisposable
         host.RunFrame();
         Assert.Equal(AutoEvenType.Move, script.CurrentEventType);
 
+        // The agent comes back before the runner has moved on: the cancelled wait still must not fire.
         script.CancelSingleEventTask();
+        character.Agent.Enabled = true;
         host.RunFrame();
         Assert.Equal(AutoEvenType.TriggerWait, script.CurrentEventType);
-        character.Agent.Enabled = true;
         host.RunSeconds(1f);
 
         Assert.False(character.Agent.HasPath);

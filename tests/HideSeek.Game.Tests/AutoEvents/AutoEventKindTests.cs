@@ -97,6 +97,27 @@ public sealed class AutoEventKindTests : IDisposable
         Assert.Equal(c.Warnings, Log.Count(LogLevel.Warning));
     }
 
+    [Fact]
+    public void A_move_begun_with_the_agent_off_walks_once_the_agent_is_on_and_not_before()
+    {
+        var character = Character(-6f, 0f);
+        var script = Script().Stop(0.1f).Move(2f, 0f).Build().GetComponent<AutoEventController>()!;
+        Run(script, character);
+        host.RunFrames(2);
+        character.Agent.Enabled = false;
+
+        Assert.True(host.RunUntil(() => script.CurrentEventType == AutoEvenType.Move, 1f));
+        host.RunSeconds(1f);
+        Assert.Equal(AutoEvenType.Move, script.CurrentEventType);
+        Assert.Equal(-6f, character.Transform.Position.X, 3);
+
+        character.Agent.Enabled = true;
+        host.RunFrame();
+        Assert.Equal(new Vector3(2f, 0f, 0f), Ground(character.Agent.Destination));
+        Assert.True(host.RunUntil(() => script.CurrentEventType == AutoEvenType.None, 3f));
+        Assert.InRange(Vector3.Distance(Ground(character.Transform.Position), new Vector3(2f, 0f, 0f)), 0f, 0.5f);
+    }
+
     private sealed class ProbeSeekState(StateController<SeekStateType> machine, SeekStateType type, List<string> calls) : IState<SeekStateType>
     {
         public StateController<SeekStateType> StateController => machine;

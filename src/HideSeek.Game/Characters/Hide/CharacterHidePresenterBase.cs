@@ -38,6 +38,8 @@ public abstract class CharacterHidePresenterBase : Component
         gimmickController = new GimmickController<HideStateType>();
         OnInitialize(id, field);
         StateController.ChangeState(startState);
+        View.Skin.SetActiveOutLine(isTargetFocusCamera);
+        View.SetupNamePlate(isTargetFocusCamera ? -1 : id);
     }
 
     /// <summary>One fixed step: the current state, then the kind's extra work.</summary>

@@ -12,11 +12,17 @@ namespace HideSeek.Game.Characters.Hide;
 /// </summary>
 public abstract class CharacterHideViewBase : Component
 {
+    [Setting] private ReactionMarkComponent reactionMarkComponent = null!;
+    [Setting] private HideSkin skin = null!;
     [Setting] private NavMeshAgent agent = null!;
+    [Setting] private NamePlate namePlateSetting = null!;
     [Setting] private ParticleEffect smokeParticle = null!;
     [Setting] private FootprintsAnimation footprintsAnimation = null!;
 
+    public ReactionMarkComponent ReactionMarkComponent => reactionMarkComponent;
+    public HideSkin Skin => skin;
     public NavMeshAgent Agent => agent;
+    protected NamePlate namePlate => namePlateSetting;
 
     /// <summary>World position of the hider.</summary>
     public Vector3 Position => Transform.Position;
@@ -28,9 +34,13 @@ public abstract class CharacterHideViewBase : Component
     protected abstract void OnInitialize();
 
     /// <summary>Wires the template's parts; used by the template builders.</summary>
-    internal void Setup(NavMeshAgent navMeshAgent, ParticleEffect smoke, FootprintsAnimation footprints)
+    internal void Setup(ReactionMarkComponent reactionMark, HideSkin hideSkin, NavMeshAgent navMeshAgent,
+        NamePlate plate, ParticleEffect smoke, FootprintsAnimation footprints)
     {
+        reactionMarkComponent = reactionMark;
+        skin = hideSkin;
         agent = navMeshAgent;
+        namePlateSetting = plate;
         smokeParticle = smoke;
         footprintsAnimation = footprints;
     }
@@ -38,6 +48,8 @@ public abstract class CharacterHideViewBase : Component
     /// <summary>Dresses the skin and readies the marks and footprints. The id plays no part here.</summary>
     public void Initialize(int id)
     {
+        Skin.Initialize();
+        ReactionMarkComponent.Initialize();
         footprintsAnimation.Initialize();
         OnInitialize();
     }
@@ -48,6 +60,15 @@ public abstract class CharacterHideViewBase : Component
     public void StopMoving() => Agent.Enabled = false;
 
     public void CancelMoveStop() => Agent.Enabled = true;
+
+    public void SetActiveNamePlate(bool isActive) => namePlate.SceneObject.SetActive(isActive);
+
+    /// <summary>−1 shows an empty plate (the player's own hider); any other id shows that name of the plate's list.</summary>
+    public void SetupNamePlate(int id)
+    {
+        if (id == -1) namePlate.Initialize("");
+        else namePlate.Initialize(id);
+    }
 
     public void PlayFootprintsAnimation() => footprintsAnimation.PLay();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;
@@ -11,10 +12,16 @@ namespace HideSeek.Game.Characters.Seek;
 /// </summary>
 public abstract class CharacterSeekViewBase : Component
 {
+    [Setting] private ReactionMarkComponent reactionMarkComponent = null!;
+    [Setting] private SeekSkin skin = null!;
     [Setting] private NavMeshAgent agent = null!;
+    [Setting] private NamePlate namePlateSetting = null!;
     [Setting] private AIConeDetection aiConeDetection = null!;
 
+    public ReactionMarkComponent ReactionMarkComponent => reactionMarkComponent;
+    public SeekSkin Skin => skin;
     public NavMeshAgent Agent => agent;
+    protected NamePlate namePlate => namePlateSetting;
 
     public Vector3 Position => Transform.Position;
 
@@ -31,15 +38,21 @@ public abstract class CharacterSeekViewBase : Component
     protected abstract void SetName(int id);
 
     /// <summary>Wires the template's parts; used by the template builders.</summary>
-    internal void Setup(NavMeshAgent navMeshAgent, AIConeDetection cone)
+    internal void Setup(ReactionMarkComponent reactionMark, SeekSkin seekSkin, NavMeshAgent navMeshAgent,
+        NamePlate plate, AIConeDetection cone)
     {
+        reactionMarkComponent = reactionMark;
+        skin = seekSkin;
         agent = navMeshAgent;
+        namePlateSetting = plate;
         aiConeDetection = cone;
     }
 
     public void Initialize(int id)
     {
+        Skin.Initialize();
         SetName(id);
+        ReactionMarkComponent.Initialize();
     }
 
     public void StopMoving() => Agent.Enabled = false;

@@ -47,6 +47,12 @@ internal sealed class AutoEventScriptBuilder
         return this;
     }
 
+    public AutoEventScriptBuilder RandomMove(Key cancellationKey)
+    {
+        root.AddComponent<AutoRandomMoveEvent>().SetCancellationKey(cancellationKey);
+        return this;
+    }
+
     public AutoEventScriptBuilder StateChange(SeekStateType state)
     {
         root.AddComponent<AutoSeekStateChangeEvent>().SetStateType(state);
