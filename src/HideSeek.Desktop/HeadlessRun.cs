@@ -1,4 +1,6 @@
 using HideSeek.Game.Autopilot;
+using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop;
 
@@ -11,7 +13,13 @@ internal static class HeadlessRun
     public static int Run(DesktopOptions options, TextWriter output, TextWriter log)
     {
         var runner = new HeadlessMatchRunner(ToAutopilot(options), output, log);
-        var summary = runner.Run();
+        AutopilotSummary summary;
+        try { summary = runner.Run(); }
+        catch (LevelFormatException e)
+        {
+            log.WriteLine($"HideSeek.Desktop: {e.Message}");
+            return CommandLineResult.UsageErrorExitCode;
+        }
         output.WriteLine(summary.ToJson());
         output.Flush();
         return summary.ExitCode;
@@ -21,6 +29,8 @@ internal static class HeadlessRun
     {
         Matches = options.Matches,
         Seed = options.Seed ?? 1,
+        Mode = options.Mode ?? PlayModeType.Hide,
+        Level = options.Level,
         MaxMatchSeconds = options.MaxMatchSeconds,
     };
 }

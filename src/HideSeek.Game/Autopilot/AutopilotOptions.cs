@@ -21,6 +21,9 @@ public sealed record AutopilotOptions
     /// <summary>The title button pressed at the start of every match.</summary>
     public PlayModeType Mode { get; init; } = PlayModeType.Hide;
 
+    /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
+    public string? Level { get; init; }
+
     /// <summary>Simulated seconds after the title button press at which a match still running is called timed out.</summary>
     public float MaxMatchSeconds { get; init; } = DefaultMaxMatchSeconds;
 

@@ -53,6 +53,7 @@ public sealed class HeadlessMatchRunner
     /// <summary>Called when a match has ended, before the scene is reloaded.</summary>
     public Action<MatchReport>? MatchEnded { get; set; }
 
+    /// <exception cref="Content.Levels.LevelFormatException">The chosen level cannot be played; no match was started.</exception>
     public AutopilotSummary Run()
     {
         var wall = Stopwatch.StartNew();
@@ -60,6 +61,8 @@ public sealed class HeadlessMatchRunner
         var scratch = Path.Combine(Path.GetTempPath(), $"hideseek-headless-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var previousData = AppPaths.DataDirectory;
         var previousSettings = PlayerPrefs.FilePath;
+        var previousLevelPath = IngameScene.LevelPath;
+        var previousLevel = IngameScene.Level;
         AppPaths.OverrideDataDirectory(scratch);
         PlayerPrefs.UseFile(Path.Combine(scratch, "settings.json"));
         Log.AddSink(OnLog);
@@ -72,6 +75,7 @@ public sealed class HeadlessMatchRunner
         {
             host.Loop.FixedDeltaTime = AutopilotOptions.FrameDelta;
             GameContent.Register();
+            if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             for (var number = 1; number <= options.Matches; number++)
             {
@@ -83,7 +87,7 @@ public sealed class HeadlessMatchRunner
                 if (number < options.Matches) StartNextMatch(host, report);
             }
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not Content.Levels.LevelFormatException)
         {
             // A match that cannot go on (a scene that does not build, a missing panel) ends the run.
             Log.Exception(e);
@@ -93,6 +97,8 @@ public sealed class HeadlessMatchRunner
             host.Dispose();
             Host = null;
             Log.RemoveSink(OnLog);
+            IngameScene.LevelPath = previousLevelPath;
+            IngameScene.Level = previousLevel;
             PlayerPrefs.UseFile(previousSettings);
             AppPaths.OverrideDataDirectory(previousData);
             try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
