@@ -45,7 +45,8 @@ public abstract class Collider : Component
         get
         {
             var epoch = world == null ? 0 : world.RigidbodyEpoch;
-            var version = Transform.Version;
+            // Only a change of parent can put another rigidbody above: moving does not.
+            var version = Transform.HierarchyVersion;
             if (epoch != bodyEpoch || version != bodyVersion)
             {
                 body = SceneObject.GetComponentInParent<Rigidbody>();
