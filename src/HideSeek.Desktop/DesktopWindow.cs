@@ -25,7 +25,9 @@ public sealed class DesktopWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = size ?? WindowSettings.StoredSize();
-        Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title);
+        RaylibLog.EchoWarnings = true;
+        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title); }
+        finally { RaylibLog.EchoWarnings = false; }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
         // Escape belongs to the game, not to a silent quit.

@@ -22,22 +22,16 @@ internal static class DisplayProbe
 
     private static bool CanOpenX11Display()
     {
+        // The library stays loaded: the window library loads it next anyway, and unloading it in between gains nothing.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return true;
-        try
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            return true;
+        unsafe
         {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
-                return true;
-            unsafe
-            {
-                var display = ((delegate* unmanaged<byte*, nint>)open)(null);
-                if (display == 0) return false;
-                ((delegate* unmanaged<nint, int>)close)(display);
-                return true;
-            }
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
+            var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+            if (display == 0) return false;
+            ((delegate* unmanaged<nint, int>)close)(display);
+            return true;
         }
     }
 }
