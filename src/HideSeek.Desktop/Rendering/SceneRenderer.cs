@@ -54,6 +54,7 @@ public sealed class SceneRenderer : IDisposable
         post.Begin(camera != null ? camera.GetComponent<PostEffectSettings>() : null, width, height);
         var clear = camera != null ? camera.ClearColor : NoCameraColor;
         Raylib.ClearBackground(ToRaylib(clear));
+        DrawSky(clear, windowSize);
         if (camera != null)
         {
             var view = ViewProjection.ForCamera(camera, width, height);
@@ -65,6 +66,15 @@ public sealed class SceneRenderer : IDisposable
         else LastView = null;
         post.End(windowSize);
         canvases.Draw();
+    }
+
+    // A soft sky: the clear colour, a little deeper overhead and paler toward the horizon.
+    private static void DrawSky(EngineColor clear, Vector2 windowSize)
+    {
+        if (clear.A <= 0f) return;
+        var top = new EngineColor(clear.R * 0.86f, clear.G * 0.92f, MathF.Min(1f, clear.B * 1.02f), clear.A);
+        var bottom = EngineColor.Lerp(clear, EngineColor.White.WithAlpha(clear.A), 0.35f);
+        Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(windowSize.X), (int)MathF.Ceiling(windowSize.Y), ToRaylib(top), ToRaylib(bottom));
     }
 
     private void Draw3D(in ViewProjection view, EngineColor clear)
