@@ -1,6 +1,8 @@
 using HideSeek.Desktop.Platform;
 using HideSeek.Desktop.Rendering;
+using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
+using HideSeek.Game.Framework;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -37,7 +39,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen || (size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
         Renderer = new SceneRenderer();
-        Capture = new RaylibScreenCapture();
+        Capture = new RaylibScreenCapture(Renderer);
         ScreenCapture.Backend = Capture;
         UpdateScreen();
         AlsaQuiet.Install();
@@ -70,6 +72,7 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen, remember: true);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
         if (Raylib.IsWindowResized() && !IsFullscreen)
         {
             WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

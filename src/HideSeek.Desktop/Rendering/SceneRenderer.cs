@@ -1,3 +1,4 @@
+using HideSeek.Engine.Mathematics;
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
@@ -75,6 +76,19 @@ public sealed class SceneRenderer : IDisposable
         var top = new EngineColor(clear.R * 0.86f, clear.G * 0.92f, MathF.Min(1f, clear.B * 1.02f), clear.A);
         var bottom = EngineColor.Lerp(clear, EngineColor.White.WithAlpha(clear.A), 0.35f);
         Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(windowSize.X), (int)MathF.Ceiling(windowSize.Y), ToRaylib(top), ToRaylib(bottom));
+    }
+
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees, cleared to its clear colour (alpha included), into whatever target is
+    /// bound: the scene and its world-space text, without the post effect or the user interface.
+    /// </summary>
+    internal void DrawCamera(GameLoop loop, Camera camera, int width, int height)
+    {
+        Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+        var view = ViewProjection.ForCamera(camera, width, height);
+        list.Gather(loop.Scenes.LiveObjects, view);
+        Draw3D(view, camera.ClearColor);
+        worldUi.Draw(view);
     }
 
     private void Draw3D(in ViewProjection view, EngineColor clear)

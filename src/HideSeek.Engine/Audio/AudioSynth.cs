@@ -75,7 +75,7 @@ public static class AudioSynth
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz, 60 = middle C).</summary>
     public static float NoteFrequency(int midiNote) => 440f * MathF.Pow(2f, (midiNote - 69) / 12f);
 
-    /// <summary>A mono clip over <paramref name="samples"/>, with peaks past ±1 clipped.</summary>
+    /// <summary>A mono clip over <paramref name="samples"/> (kept, not copied); peaks past ±1 are clipped in place.</summary>
     public static AudioClip ToClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
     {
         for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -1f, 1f);

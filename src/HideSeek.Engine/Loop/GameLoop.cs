@@ -58,7 +58,7 @@ public sealed class GameLoop : IDisposable
     public Assets.ResourceStore Resources { get; } = new();
 
     public float FixedDeltaTime { get; set; } = 0.02f;
-    /// <summary>At most this much scaled time is caught up with fixed steps in one frame.</summary>
+    /// <summary>A longer frame (a hitch) counts as this long, so fixed steps, game time and delays catch up boundedly together.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;
     public int TargetFrameRate { get; set; } = -1;
@@ -117,7 +117,7 @@ public sealed class GameLoop : IDisposable
 
         FrameCount++;
         UnscaledFrameDeltaTime = deltaSeconds;
-        var scaled = deltaSeconds * TimeScale;
+        var scaled = Math.Min(deltaSeconds, MaximumDeltaTime) * TimeScale;
         FrameDeltaTime = scaled;
         UnscaledTimeSeconds += deltaSeconds;
 
@@ -125,7 +125,7 @@ public sealed class GameLoop : IDisposable
         InputState.BeginFrame(deltaSeconds);
 
         // 2. fixed steps, bounded so a hitch does not snowball
-        accumulator += Math.Min(scaled, MaximumDeltaTime);
+        accumulator += scaled;
         var steps = 0;
         while (accumulator >= FixedDeltaTime - 1e-6)
         {

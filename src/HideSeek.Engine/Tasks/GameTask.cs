@@ -105,7 +105,7 @@ public static class GameTask
         }
 
         protected override bool IsDone(double gameTime, double unscaledTime) =>
-            (unscaled ? unscaledTime : gameTime) >= due - 1e-9;
+            (unscaled ? unscaledTime : gameTime) >= due - WaitScheduler.TimeTolerance;
     }
 
     private sealed class PredicateWaiter : Waiter

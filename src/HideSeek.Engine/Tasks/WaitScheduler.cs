@@ -18,6 +18,12 @@ internal sealed class WaitScheduler
     private readonly List<Waiter> newWaiters = new();
     private bool ticking;
 
+    /// <summary>
+    /// Seconds by which a wait may fall short and still be due: frame deltas are floats (0.02f is a little under
+    /// 0.02), so five frames of 0.02 s must still finish a 0.1 s delay.
+    /// </summary>
+    public const double TimeTolerance = 1e-6;
+
     public int PendingCount => timers.Count + waiters.Count + newWaiters.Count;
 
     public void AddTimer(IScheduledTimer timer) => timers.Add(timer);
@@ -36,7 +42,7 @@ internal sealed class WaitScheduler
         try
         {
             firing.Clear();
-            foreach (var t in timers) if (t.DueTime <= gameTime + 1e-9) firing.Add(t);
+            foreach (var t in timers) if (t.DueTime <= gameTime + TimeTolerance) firing.Add(t);
             firing.Sort(static (a, b) => a.DueTime.CompareTo(b.DueTime));
             foreach (var t in firing)
             {

@@ -6,9 +6,13 @@ namespace HideSeek.Engine.Tweening;
 /// Tweens, callbacks and intervals on one timeline. Tweens added here belong to the sequence: they play, loop,
 /// rewind and die with it. Build it before it first plays; additions after that are refused with a warning.
 /// A nested tween's delay moves its place on the timeline; a nested tween looping without end plays once.
+/// Incremental loops of a sequence play like restarting ones.
 /// </summary>
 public sealed class Sequence : Tween
 {
+    // Frame deltas are floats: times within this of a point on the timeline count as reaching it.
+    private const double Epsilon = 1e-5;
+
     private readonly List<Item> items = new();
     private float lastInsertAt;
 
@@ -104,7 +108,7 @@ public sealed class Sequence : Tween
         items.Insert(i, item);
     }
 
-    internal override void Render(double from, double to, bool fromStart)
+    internal override void Render(double from, double to, bool fromStart, bool callbacks)
     {
         var d = (double)duration;
         Locate(from, d, out var fromLoop, out var fromLocal);
@@ -113,10 +117,10 @@ public sealed class Sequence : Tween
 
         if (to < from)
         {
-            // Only rewinds and jumps go back; they fire no callbacks.
+            // Only rewinds and jumps go back; they fire no timeline callbacks.
             var actual = yoyo && (toLoop & 1) == 1 ? d - toLocal : toLocal;
             if (fromLoop != toLoop) RewindChildren();
-            PlayTo(actual, callbacks: false);
+            PlayTo(actual, callbacks);
             return;
         }
 
@@ -127,9 +131,9 @@ public sealed class Sequence : Tween
             var startLocal = newLoop || fromStart ? -1.0 : fromLocal;
             var endLocal = loop == toLoop ? toLocal : d;
             if (yoyo && (loop & 1) == 1)
-                PlayBackward(d - Math.Max(startLocal, 0.0), d - endLocal, callbacks: true);
+                PlayBackward(d - Math.Max(startLocal, 0.0), d - endLocal, callbacks);
             else
-                PlayForward(startLocal, endLocal, callbacks: true);
+                PlayForward(startLocal, endLocal, callbacks);
             if (killed) return;
         }
     }
@@ -180,9 +184,9 @@ public sealed class Sequence : Tween
             var item = items[i];
             if (item.Callback is not null)
             {
-                if (callbacks && a < item.Start && item.Start <= b) Fire(item.Callback);
+                if (callbacks && a < item.Start - Epsilon && item.Start <= b + Epsilon) Fire(item.Callback);
             }
-            else if (b >= item.Start) MoveChild(item, b, callbacks);
+            else if (b >= item.Start - Epsilon) MoveChild(item, b, callbacks);
             if (killed) return;
         }
     }
@@ -196,7 +200,7 @@ public sealed class Sequence : Tween
             var item = items[i];
             if (item.Callback is not null)
             {
-                if (callbacks && b <= item.Start && item.Start < a) Fire(item.Callback);
+                if (callbacks && b <= item.Start + Epsilon && item.Start < a - Epsilon) Fire(item.Callback);
             }
             else if (item.Tween!.everRendered) MoveChild(item, b, callbacks);
             if (killed) return;

@@ -206,7 +206,7 @@ public abstract partial class Tween
         position = to;
         fresh = false;
         everRendered = true;
-        Render(from, to, wasFresh);
+        Render(from, to, wasFresh, callbacks);
         if (killed) return;
         if (to < full) complete = false;
         if (!callbacks) return;
@@ -230,7 +230,7 @@ public abstract partial class Tween
     }
 
     /// <summary>Shows the tween at <paramref name="to"/>; <paramref name="fromStart"/> when nothing has played since the start or a rewind.</summary>
-    internal abstract void Render(double from, double to, bool fromStart);
+    internal abstract void Render(double from, double to, bool fromStart, bool callbacks);
 
     internal void RewindCore()
     {

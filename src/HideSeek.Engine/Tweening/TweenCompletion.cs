@@ -12,6 +12,7 @@ internal sealed class TweenCompletion
     private readonly CancellationToken token;
     private readonly bool killOnCancel;
     private readonly SynchronizationContext context;
+    private readonly int mainThread = Environment.CurrentManagedThreadId;
     private CancellationTokenRegistration registration;
 
     public TweenCompletion(Tween tween, CancellationToken token, bool killOnCancel)
@@ -45,7 +46,7 @@ internal sealed class TweenCompletion
     private void OnTokenFired()
     {
         // Tweens live on the main thread; a token fired elsewhere hands the kill over to the loop.
-        if (SynchronizationContext.Current == context) CancelNow();
+        if (Environment.CurrentManagedThreadId == mainThread) CancelNow();
         else context.Post(static s => ((TweenCompletion)s!).CancelNow(), this);
     }
 

@@ -19,7 +19,7 @@ public abstract class Tweener : Tween
     /// <summary>Writes the value at eased progress <paramref name="eased"/> (0 start, 1 end) plus <paramref name="increments"/> whole changes.</summary>
     private protected abstract void Apply(float eased, int increments);
 
-    internal override void Render(double from, double to, bool fromStart)
+    internal override void Render(double from, double to, bool fromStart, bool callbacks)
     {
         // A tween of a destroyed object is not run (inside a sequence it is skipped; on its own it is killed).
         if (IsLinkDead) return;

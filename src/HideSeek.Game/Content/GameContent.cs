@@ -1,6 +1,11 @@
 using System.Runtime.CompilerServices;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Content.AutoEvents;
+using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.Templates;
 
 namespace HideSeek.Game.Content;
 
@@ -16,5 +21,13 @@ public static class GameContent
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
+        GameLayers.Register();
+        FootprintTemplates.Register();
+        SeekerTemplates.Register();
+        AutoEventTemplates.Register();
+        CostumeTemplates.Register();
+        IngameScene.Register();
+        GameAudio.Register();
     }
 }

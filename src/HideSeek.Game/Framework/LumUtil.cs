@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Rendering;
+using HideSeek.Engine.UI;
 
 namespace HideSeek.Game.Framework;
 
@@ -37,6 +38,8 @@ public static class LumUtil
     public static Vector3 GetTouchWorldPosition(Camera camera) => camera.ScreenToWorldPoint(GetTouchPosition());
 
     public static void SafeCall(Action? callback) => callback?.Invoke();
+
+    public static void SafeCall(UIEvent? uiEvent) => uiEvent?.Invoke();
 
     public static void SafeCall<T>(Action<T>? callback, T value) => callback?.Invoke(value);
 

@@ -1,15 +1,36 @@
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Seek;
+
 namespace HideSeek.Game.Match;
 
 /// <summary>The record of one match, shared by reference between the manager and its phases.</summary>
 public sealed class InGameData
 {
+    /// <summary>The match's one seeker, stored by the standby phase once every character is set up.</summary>
+    public CharacterSeekPresenterBase Seek { get; private set; } = null!;
+
+    /// <summary>
+    /// The hider the camera follows in hide mode; in seek mode, when the camera was pointed at the seeker, the
+    /// first hider of the roster. Empty when no character is the camera's target.
+    /// </summary>
+    public CharacterHidePresenterBase PlayerHide { get; private set; } = null!;
+
     /// <summary>Chosen on the title panel; Hide until then.</summary>
     public PlayModeType PlayModeType { get; private set; }
+
+    /// <summary>The current play field, stored by the standby phase when the match wakes.</summary>
+    public Field.Field Field { get; private set; } = null!;
 
     /// <summary>Set once the cage has finished opening; never cleared within a match.</summary>
     public bool IsEscaped { get; private set; }
 
+    public void SetSeek(CharacterSeekPresenterBase character) => Seek = character;
+
+    public void SetPlayerHide(CharacterHidePresenterBase character) => PlayerHide = character;
+
     public void SetPlayModeType(PlayModeType type) => PlayModeType = type;
+
+    public void SetField(Field.Field field) => Field = field;
 
     public void OnEscaped() => IsEscaped = true;
 }

@@ -1,5 +1,8 @@
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.UI;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Framework;
 using R3;
 
@@ -16,7 +19,16 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
 
     public InGameManager() => IsDontDestroy = false;
 
+    /// <summary>The on-screen joystick the touch player steers with; assigned by the scene.</summary>
+    [field: Setting] public OnScreenJoystick JoyStick { get; internal set; } = null!;
+
     public StateController<InGameStateType> StateController { get; private set; } = null!;
+
+    public CharacterSeekPresenterBase Seek => data.Seek;
+
+    public CharacterHidePresenterBase PlayerHide => data.PlayerHide;
+
+    public Field.Field Field => data.Field;
 
     public bool IsEscaped => data.IsEscaped;
 

@@ -1,6 +1,7 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.AutoEvents;
 
 namespace HideSeek.Game.Match;
 
@@ -31,11 +32,26 @@ public static class InGameUtility
         return EngineObject.Instantiate(template!, parent);
     }
 
+    /// <summary>The count-down label from "Prefab/CountTextObject", as a child of <paramref name="parent"/>.</summary>
+    public static CountTextObject CreateCompanion(Transform parent) =>
+        CreateComponent<CountTextObject>("Prefab/CountTextObject", parent);
+
     public static CharacterHideParameterData GetCharacterHideStatusData(CharacterType type) =>
         LoadData<CharacterHideParameterData>("Data/" + ParameterName(type) + "HideStatusData");
 
     public static CharacterSeekParameterData GetCharacterSeekStatusData(CharacterType type) =>
         LoadData<CharacterSeekParameterData>("Data/" + ParameterName(type) + "SeekStatusData");
+
+    /// <summary>
+    /// The auto event list of a play mode, from "Data/Auto{mode}EventData" (Data/AutoHideEventData,
+    /// Data/AutoSeekEventData). The auto characters read the Hide list in both modes.
+    /// </summary>
+    public static AutoEventData GetAutoEventData(PlayModeType type) =>
+        LoadData<AutoEventData>(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Data/Auto{0}EventData", type));
+
+    /// <summary>A scene copy of the script template at "Prefab/" + <paramref name="name"/>, e.g. "AutoEvent/HiderWander".</summary>
+    public static AutoEventController CreateAutoEventController(string name) =>
+        CreateComponent<AutoEventController>("Prefab/" + name, null);
 
     private static string ParameterName(CharacterType type)
     {

@@ -14,6 +14,9 @@ public sealed class StateController<T> where T : struct, Enum
     /// <summary>Registers a state; a second state under the same value is refused.</summary>
     public void AddState(T stateType, IState<T> state) => stateMap.Add(stateType, state);
 
+    /// <summary>Whether a state is registered under <paramref name="stateType"/>.</summary>
+    public bool HasState(T stateType) => stateMap.ContainsKey(stateType);
+
     /// <summary>
     /// Exits the current state and enters <paramref name="nextStateType"/>; nothing happens when it is already
     /// current. An unregistered value is refused before anything is exited, so the machine keeps its state.

@@ -56,7 +56,7 @@ public sealed class FrameOrderTests : IDisposable
     private sealed class KeyWatcher : Component
     {
         public int Downs;
-        protected override void FixedUpdate() { if (Input.Input.GetKeyDown(Key.H)) Downs++; }
+        protected override void FixedUpdate() { if (HideSeek.Engine.Input.Input.GetKeyDown(Key.H)) Downs++; }
     }
 
     [Fact]
@@ -192,5 +192,26 @@ public sealed class FrameOrderTests : IDisposable
             first.Take(9).Select(entry => entry.Split(':')[0]));
         Assert.Equal(first, RunSeededScript(7));
         Assert.NotEqual(first, RunSeededScript(8));
+    }
+
+    [Fact]
+    public void Deactivating_and_disabling_pause_a_component_without_waking_or_starting_it_again()
+    {
+        var o = new SceneObject("rec");
+        var r = o.AddComponent<Recorder>();
+        host.RunFrame();
+        r.Calls.Clear();
+
+        o.SetActive(false);
+        host.RunFrame();
+        o.SetActive(true);
+        r.Enabled = false;
+        host.RunFrame();
+        r.Enabled = true;
+        host.RunFrame();
+
+        Assert.Equal(
+            new[] { "OnDisable", "OnEnable", "OnDisable", "OnEnable", "FixedUpdate", "Update", "LateUpdate" },
+            r.Calls);
     }
 }

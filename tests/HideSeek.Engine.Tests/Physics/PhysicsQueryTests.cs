@@ -35,6 +35,21 @@ public sealed class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void Layers_are_named_once_and_the_ignore_raycast_layer_is_left_out_of_casts_by_default()
+    {
+        LayerMask.SetLayerName(WallLayer, "Wall");
+        Assert.Equal(WallLayer, LayerMask.NameToLayer("Wall"));
+        Assert.Equal("Wall", LayerMask.LayerToName(WallLayer));
+        Assert.Equal((1 << WallLayer) | 1, LayerMask.GetMask("Wall", "Default", "no such layer"));
+        Assert.Equal(-1, LayerMask.NameToLayer("no such layer"));
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+
+        Box("glass", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f), LayerMask.IgnoreRaycastLayer);
+        Assert.False(PhysicsQueries.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 10)));
+        Assert.True(PhysicsQueries.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 10), PhysicsQueries.AllLayers));
+    }
+
+    [Fact]
     public void A_line_that_ends_before_the_wall_is_clear()
     {
         Box("wall", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f));

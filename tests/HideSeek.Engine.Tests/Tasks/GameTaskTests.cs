@@ -139,4 +139,19 @@ public sealed class GameTaskTests : IDisposable
         host.RunFrame();
         Assert.True(linked.IsCancellationRequested);
     }
+
+    [Theory]
+    [InlineData(0.02f, 0.1f, 5)]
+    [InlineData(1f / 60f, 1f, 60)]
+    [InlineData(1f / 30f, 0.5f, 15)]
+    [InlineData(0.02f, 0f, 1)]
+    public void A_delay_ends_in_the_frame_its_time_is_reached_despite_float_frame_deltas(float frameDelta, float seconds, int frame)
+    {
+        host.FrameDelta = frameDelta;
+        var start = Time.FrameCount;
+        var delay = GameTask.Delay(seconds);
+        var ended = host.RunUntil(() => delay.IsCompleted, 5f);
+        Assert.True(ended);
+        Assert.Equal(frame, Time.FrameCount - start);
+    }
 }

@@ -97,7 +97,8 @@ public sealed class SmallUtilityTests : IDisposable
     public void Safe_calls_skip_missing_callbacks_and_pass_their_values()
     {
         var got = new List<string>();
-        LumUtil.SafeCall(null);
+        LumUtil.SafeCall((Action?)null);
+        LumUtil.SafeCall((HideSeek.Engine.UI.UIEvent?)null);
         LumUtil.SafeCall<int>(null, 1);
         LumUtil.SafeCall(() => got.Add("none"));
         LumUtil.SafeCall<int>(v => got.Add("one " + v), 1);

@@ -1,0 +1,79 @@
+using HideSeek.Engine.Navigation;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tasks;
+
+namespace HideSeek.Game.AutoEvents;
+
+/// <summary>
+/// Walks to a point marker: the destination is the walkable point nearest the marker, set at once or, with the
+/// agent switched off, as soon as it is on again; the event ends when less than <see cref="ArriveDistance"/> of
+/// the path is left. A marker with no walkable point near it sets no destination and the event ends at once.
+/// </summary>
+public sealed class AutoMoveEvent : AutoEventBase
+{
+    /// <summary>Remaining path distance below which the character has arrived.</summary>
+    public const float ArriveDistance = 0.5f;
+
+    [Setting] private Transform? point;
+
+    private IAutoCharacter? autoCharacter;
+    private bool isWait;
+    private bool hasDestination;
+
+    public override AutoEvenType EvenType => AutoEvenType.Move;
+
+    public Transform? Point => point;
+
+    /// <summary>Sets the destination marker (script builders).</summary>
+    public void SetPoint(Transform? point) => this.point = point;
+
+    public override void StartEvent<T>(T character)
+    {
+        autoCharacter = character;
+        isWait = false;
+        hasDestination = false;
+        var agent = character.Agent;
+        if (IsEnabled(agent)) SetDestination();
+        else WaitForAgent(agent).Forget();
+    }
+
+    /// <summary>Sends the agent to the walkable point nearest the marker; without one the agent is left as it is.</summary>
+    public void SetDestination()
+    {
+        var agent = autoCharacter!.Agent;
+        hasDestination = agent != null && AutoEventPoint.TrySample(point, this, out var target) && agent.SetDestination(target);
+    }
+
+    /// <summary>Sets the destination once the agent is enabled; until then the event cannot end.</summary>
+    public async Task WaitTrigger(CancellationToken token)
+    {
+        isWait = true;
+        var agent = autoCharacter!.Agent;
+        await GameTask.WaitUntil(() => IsEnabled(agent), token);
+        SetDestination();
+        isWait = false;
+    }
+
+    public override Task EventHandling(CancellationToken token)
+    {
+        var agent = autoCharacter!.Agent;
+        return GameTask.WaitUntil(() => !isWait && IsEnabled(agent) && (!hasDestination || agent.RemainingDistance < ArriveDistance), token);
+    }
+
+    public override void OnRemoveComponent()
+    {
+        if (point != null) DestroyImmediate(point!.SceneObject);
+        point = null;
+    }
+
+    // Ends with the agent, and with the event: a move cancelled while it waits never sets its destination later.
+    private async Task WaitForAgent(NavMeshAgent agent)
+    {
+        using var source = agent == null
+            ? CancellationTokenSource.CreateLinkedTokenSource(EventEndToken)
+            : CancellationTokenSource.CreateLinkedTokenSource(EventEndToken, agent.DestroyCancellationToken);
+        await WaitTrigger(source.Token);
+    }
+
+    private static bool IsEnabled(NavMeshAgent agent) => agent != null && agent.IsActiveAndEnabled;
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tasks;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.AutoEvents;
+
+/// <summary>
+/// Wanders from one random point of the match's field to the next until a key goes down. The first stretch
+/// heads for the world origin. A new point is drawn when the character is within <see cref="ArriveDistance"/> of
+/// the current one, and also when its path cannot take it nearer (the walk ended short of the point, or the agent
+/// has no path to it), so that a point out of reach does not hold the character for ever. Without a key it ends
+/// only by a cancel from the runner or the script's token.
+/// </summary>
+public sealed class AutoRandomMoveEvent : AutoEventBase
+{
+    /// <summary>How near a point counts as reached.</summary>
+    public const float ArriveDistance = 0.5f;
+
+    [Setting] private Key cancellationKey;
+
+    private Vector3 afterPosition;
+    private IAutoCharacter? autoCharacter;
+    // Whether the agent has been sent toward afterPosition, and whether it took the destination.
+    private bool isSent;
+    private bool isOnWay;
+
+    public override AutoEvenType EvenType => AutoEvenType.RandomMove;
+
+    public Key CancellationKey => cancellationKey;
+
+    /// <summary>Sets the key that ends the wander (script builders).</summary>
+    public void SetCancellationKey(Key key) => cancellationKey = key;
+
+    public override void StartEvent<T>(T character) => autoCharacter = character;
+
+    /// <summary>Each frame: send the agent on (when it is enabled), then end if the key went down in this frame.</summary>
+    public override Task EventHandling(CancellationToken token) => GameTask.WaitUntil(() =>
+    {
+        var agent = autoCharacter!.Agent;
+        if (agent != null && agent.IsActiveAndEnabled)
+        {
+            var target = TargetPoint();
+            isOnWay = agent.SetDestination(target);
+            isSent = true;
+        }
+        return cancellationKey != Key.None && Input.GetKeyDown(cancellationKey);
+    }, token);
+
+    /// <summary>The point the character walks to now; a new random field point once the current one is reached or out of reach.</summary>
+    public Vector3 TargetPoint()
+    {
+        var agent = autoCharacter!.Agent;
+        var reached = Vector3.Distance(agent.Transform.Position, afterPosition) <= ArriveDistance;
+        var stuck = isSent && (!isOnWay || !agent.HasPath || agent.RemainingDistance <= ArriveDistance);
+        if (!reached && !stuck) return afterPosition;
+
+        var manager = InGameManager.I;
+        var field = manager != null ? manager.Field : null;
+        if (field == null) return afterPosition;
+        afterPosition = field!.GetRandomPosition();
+        isSent = false;
+        return afterPosition;
+    }
+}

@@ -1,0 +1,26 @@
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tasks;
+
+namespace HideSeek.Game.AutoEvents;
+
+/// <summary>
+/// Waits until a key goes down. Without a key (or a keyboard) it never ends by itself: only a cancel from the
+/// runner or the script's token ends it.
+/// </summary>
+public sealed class AutoTriggerWaitEvent : AutoEventBase
+{
+    [Setting] private Key triggerKeyCode;
+
+    public override AutoEvenType EvenType => AutoEvenType.TriggerWait;
+
+    public Key TriggerKeyCode => triggerKeyCode;
+
+    /// <summary>Sets the key that ends the wait (script builders).</summary>
+    public void SetTriggerKey(Key key) => triggerKeyCode = key;
+
+    public override void StartEvent<T>(T character) { }
+
+    public override Task EventHandling(CancellationToken token) =>
+        GameTask.WaitUntil(() => triggerKeyCode != Key.None && Input.GetKeyDown(triggerKeyCode), token);
+}

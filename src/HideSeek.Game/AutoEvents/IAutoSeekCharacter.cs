@@ -1,0 +1,10 @@
+using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.AutoEvents;
+
+/// <summary>An auto character with a seeker's state machine, which state-change events switch.</summary>
+public interface IAutoSeekCharacter : IAutoCharacter
+{
+    StateController<SeekStateType> StateController { get; }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Field;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>
+/// The hider the match holds: it owns the state machine and the gimmick controller, has its kind build the model
+/// and register states and effects, and steps the state machine on every fixed step.
+/// </summary>
+public abstract class CharacterHidePresenterBase : Component
+{
+    public StateController<HideStateType> StateController { get; private set; } = null!;
+
+    protected GimmickController<HideStateType> gimmickController { get; private set; } = null!;
+
+    public abstract ICharacterHideModel Model { get; }
+
+    public abstract CharacterHideViewBase View { get; }
+
+    protected abstract HideStateType startState { get; }
+
+    /// <summary>The kind's set-up: model, view, states and gimmick effects, in that order.</summary>
+    protected abstract void OnInitialize(int id, Field.Field field);
+
+    /// <summary>Extra work after each state step.</summary>
+    protected virtual void OnUpdateEvent() { }
+
+    /// <summary>
+    /// Places the hider at its spawn point, builds its machinery and starts it; <paramref name="isTargetFocusCamera"/>
+    /// marks the player's own hider, which gets the outline and an empty name plate.
+    /// </summary>
+    public void Initialize(int id, Field.Field field, Vector3 position, bool isTargetFocusCamera)
+    {
+        Transform.Position = position;
+        StateController = new StateController<HideStateType>();
+        gimmickController = new GimmickController<HideStateType>();
+        OnInitialize(id, field);
+        StateController.ChangeState(startState);
+        View.Skin.SetActiveOutLine(isTargetFocusCamera);
+        View.SetupNamePlate(isTargetFocusCamera ? -1 : id);
+    }
+
+    /// <summary>One fixed step: the current state, then the kind's extra work.</summary>
+    public void OnUpdate()
+    {
+        StateController.OnStateUpdate();
+        OnUpdateEvent();
+    }
+
+    protected void AddState<M, V>(HideStateBase<M, V> state, CharacterHideInfo<M, V> info, HideStateType type)
+        where M : ICharacterHideModel where V : CharacterHideViewBase
+    {
+        state.Initialize(info, type);
+        StateController.AddState(type, state);
+    }
+
+    protected void AddGimmickEffect<M, V>(GimmickEffectHideBase<M, V> effect, CharacterHideInfo<M, V> info, GimmickType type)
+        where M : ICharacterHideModel where V : CharacterHideViewBase
+    {
+        effect.Initialize(info);
+        gimmickController.AddGimmickEffect(type, effect);
+    }
+}

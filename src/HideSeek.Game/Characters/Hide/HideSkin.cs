@@ -1,0 +1,114 @@
+using HideSeek.Engine.Animation;
+using HideSeek.Engine.Rendering;
+using HideSeek.Engine.Scene;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>
+/// A hider's body. It dresses the hider in a costume — the next of its list in turn, or one fixed costume — and
+/// switches between the normal look and the arrested look of a caught hider, hides the body inside a trash box,
+/// outlines the player's own hider, swaps food-man and food item for the disguise and throws the knife of a
+/// freed hider.
+/// </summary>
+public sealed class HideSkin : Component
+{
+    // The next costume of a list. Shared by every skin and never reset, so the turn runs on across hiders and
+    // across matches.
+    private static int skinCreateCount;
+
+    [field: Setting] public CharacterAnimator Animator { get; internal set; } = null!;
+
+    [Setting] internal Outline outLine = null!;
+    [Setting] internal Transform normalSkinRoot = null!;
+    [Setting] internal Transform arrestedSkinRoot = null!;
+    [Setting] internal Transform arrestedSkin = null!;
+    [Setting] internal KnifeAnimation knifeTemplate = null!;
+    [Setting] internal AnimatorController? arrestedSkinAnimator;
+    [Setting] internal AnimatorController? normalSkinAnimator;
+    [Setting] internal bool isCostumeSpecify;
+    [Setting] internal HideCostume? costume;
+    [Setting] internal HideCostume[] costumeArr = [];
+
+    /// <summary>Colour multiplied into the arrested copy (white leaves it as it is).</summary>
+    [Setting] internal Color arrestedTint = Color.White;
+
+    /// <summary>How much of its colour the arrested copy loses: 0 none, 1 all grey.</summary>
+    [Setting] internal float arrestedDesaturation;
+
+    private HideCostume? hideCostume;
+    private HideCostume? arrestedCostume;
+
+    /// <summary>Index of the next costume a skin takes from its list.</summary>
+    internal static int SkinCreateCount => skinCreateCount;
+
+    /// <summary>The dressed costume under the normal look (null until dressed).</summary>
+    public HideCostume? DressedCostume => hideCostume;
+
+    /// <summary>The costume copy of the arrested look (null until dressed).</summary>
+    public HideCostume? ArrestedCostume => arrestedCostume;
+
+    public bool IsArrestedLook => arrestedSkin.SceneObject.ActiveSelf;
+
+    /// <summary>Dresses the hider (once, when it is initialised) and shows the normal look.</summary>
+    public void Initialize()
+    {
+        if (isCostumeSpecify && costume != null) Dress(costume!);
+        else DressNext();
+        SetActiveNormalSkin();
+        outLine.RefreshRenderers();
+    }
+
+    public void SetActiveNormalSkin()
+    {
+        normalSkinRoot.SceneObject.SetActive(true);
+        arrestedSkin.SceneObject.SetActive(false);
+    }
+
+    public void SetActiveArrestedSkin()
+    {
+        normalSkinRoot.SceneObject.SetActive(false);
+        arrestedSkin.SceneObject.SetActive(true);
+    }
+
+    public void Hide() => SceneObject.SetActive(false);
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void SetActiveOutLine(bool isActive) => outLine.Enabled = isActive;
+
+    public void SetActiveFoodManModel() => hideCostume!.SetActiveFoodManModel();
+
+    public void SetActiveFoodModel() => hideCostume!.SetActiveFoodModel();
+
+    /// <summary>Throws a copy of the knife from where the skin holds it; the copy removes itself when it lands.</summary>
+    public KnifeAnimation PlayKnifeAnimation()
+    {
+        var knife = Instantiate(knifeTemplate);
+        knife.Transform.SetPositionAndRotation(knifeTemplate.Transform.Position, knifeTemplate.Transform.Rotation);
+        knife.SceneObject.SetActive(true);
+        knife.Play();
+        return knife;
+    }
+
+    private void DressNext()
+    {
+        if (costumeArr.Length == 0)
+            throw new InvalidOperationException($"Skin '{Name}' has no costume to dress: its costume list is empty and no fixed costume is set.");
+        // At or past the end: a skin with a shorter list than the last one restarts its list too.
+        if (skinCreateCount >= costumeArr.Length) skinCreateCount = 0;
+        Dress(costumeArr[skinCreateCount]);
+        skinCreateCount++;
+    }
+
+    private void Dress(HideCostume template)
+    {
+        hideCostume = Instantiate(template, normalSkinRoot);
+        arrestedCostume = Instantiate(template, arrestedSkinRoot);
+        hideCostume.SetActiveFoodManModel();
+        arrestedCostume.SetActiveFoodManModel();
+        hideCostume.SetAnimationController(normalSkinAnimator);
+        arrestedCostume.SetAnimationController(arrestedSkinAnimator);
+        if (arrestedTint != Color.White || arrestedDesaturation > 0f) arrestedCostume.Tint(arrestedTint, arrestedDesaturation);
+        Animator.SetupAnimator(hideCostume.Animator);
+    }
+}

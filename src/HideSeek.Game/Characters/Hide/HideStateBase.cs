@@ -1,0 +1,70 @@
+using HideSeek.Engine.Physics;
+using HideSeek.Engine.Reactive;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Field;
+using HideSeek.Game.Match;
+using R3;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>
+/// One state of a hider's state machine, with the hider's parts handed over by its presenter. The machine's
+/// enter, update and exit calls reach the concrete state's hooks.
+/// </summary>
+public abstract class HideStateBase<Model, View> : IState<HideStateType>
+    where Model : ICharacterHideModel where View : CharacterHideViewBase
+{
+    public StateController<HideStateType> StateController { get; private set; } = null!;
+    public HideStateType StateType { get; private set; }
+    protected Model model { get; private set; } = default!;
+    protected View view { get; private set; } = null!;
+    protected GimmickController<HideStateType> gimmickController { get; private set; } = null!;
+
+    /// <summary>Whether this state is the hider's current one.</summary>
+    protected bool isCurrentStateType => StateType == StateController.CurrentStateType;
+
+    public void Initialize(CharacterHideInfo<Model, View> hideInfo, HideStateType stateType)
+    {
+        StateController = hideInfo.StateController;
+        model = hideInfo.Model;
+        view = hideInfo.View;
+        gimmickController = hideInfo.GimmickController;
+        StateType = stateType;
+        OnInitialize();
+    }
+
+    public void OnEnter() => OnStateEnter();
+
+    public void OnUpdate() => OnStateUpdate();
+
+    public void OnExit() => OnStateExit();
+
+    protected abstract void OnInitialize();
+
+    protected abstract void OnStateEnter();
+
+    protected abstract void OnStateUpdate();
+
+    protected abstract void OnStateExit();
+
+    /// <summary>
+    /// Sends the gimmicks this hider touches to its gimmick controller, but only while this state is current.
+    /// Bound once, from the state's initialisation; the subscription ends with the view.
+    /// </summary>
+    protected void BindTriggerGimmick()
+    {
+        if (view == null) return;
+        view.OnTriggerEnterAsObservable()
+            .Where(_ => isCurrentStateType)
+            .Where(GimmickTrigger.IsGimmickTag)
+            .Subscribe(OnTriggerGimmick)
+            .AddTo(view);
+    }
+
+    private void OnTriggerGimmick(Collider other)
+    {
+        var gimmick = other.GetComponent<GimmickBase>();
+        if (gimmick == null) return;
+        gimmickController.OnEnterGimmick(gimmick, view.Transform);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using HideSeek.Engine.Reactive;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tweening;
+using HideSeek.Engine.UI;
+using HideSeek.Game.Match;
+using R3;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>
+/// The short mark ("?", "!") and the comment bubble ("Help me") above a character's head. The whole thing turns
+/// toward the camera after every frame's updates; a shown bubble rocks and pulses until it is hidden.
+/// </summary>
+public sealed class ReactionMarkComponent : Component
+{
+    private const float BubbleBeat = 0.5f;
+    private static readonly Vector3 RockAngles = new(0f, 0f, 3f);
+    private static readonly Vector3 PulseScale = new(1.3f);
+
+    [Setting] internal TextLabel reactionMark = null!;
+    [Setting] internal TextLabel commentText = null!;
+    [Setting] internal Transform commentTextRoot = null!;
+
+    internal Tween? commentTextRotationAnimation;
+    internal Tween? commentTextSizeAnimation;
+
+    /// <summary>The mark shown now ("" for none).</summary>
+    public string ReactionMarkText => reactionMark.Text;
+
+    /// <summary>The comment shown now ("" while the bubble is hidden).</summary>
+    public string CommentText => commentText.Text;
+
+    public bool IsCommentShown => commentTextRoot.SceneObject.ActiveSelf;
+
+    public void Initialize()
+    {
+        HideReactionMark();
+        HideCommentText();
+        this.LateUpdateAsObservable().Subscribe(_ => FaceCamera()).AddTo(this);
+    }
+
+    public void ShowReactionMark(string text) => reactionMark.Text = text;
+
+    public void HideReactionMark() => reactionMark.Text = "";
+
+    /// <summary>Shows the bubble with <paramref name="text"/>, rocking between 0° and 3° and pulsing up to 1.3 times its size.</summary>
+    public void ShowCommentText(string text)
+    {
+        commentText.Text = text;
+        commentTextRoot.SceneObject.SetActive(true);
+        ResetCommentAnimation();
+        commentTextRotationAnimation = commentTextRoot.LocalRotateTo(RockAngles, BubbleBeat, RotateMode.Fast)
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+        commentTextSizeAnimation = commentTextRoot.ScaleTo(PulseScale, BubbleBeat)
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void HideCommentText()
+    {
+        commentText.Text = "";
+        commentTextRoot.SceneObject.SetActive(false);
+        ResetCommentAnimation();
+    }
+
+    private void ResetCommentAnimation()
+    {
+        commentTextRotationAnimation?.Kill();
+        commentTextSizeAnimation?.Kill();
+        commentTextRotationAnimation = null;
+        commentTextSizeAnimation = null;
+        commentTextRoot.LocalRotation = Quaternion.Identity;
+        commentTextRoot.LocalScale = Vector3.One;
+    }
+
+    private void FaceCamera()
+    {
+        var camera = InGameUtility.MainCamera();
+        if (camera != null) Transform.LookAt(camera.Transform.Position);
+    }
+}

@@ -1,0 +1,22 @@
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Characters.Seek;
+
+/// <summary>
+/// Passed through after each catch. With every hider caught the match is over and the seeker stays here;
+/// otherwise it goes straight back to hunting.
+/// </summary>
+public sealed class CatchSeekState : SeekStateBase<CharacterSeekModelBase, CharacterSeekViewBase>
+{
+    protected override void OnInitialize() { }
+
+    protected override void OnStateEnter()
+    {
+        if (model.HasCaughtCharacterAll()) InGameManager.I.StateController.ChangeState(InGameStateType.Result);
+        else StateController.ChangeState(SeekStateType.Normal);
+    }
+
+    protected override void OnStateUpdate() { }
+
+    protected override void OnStateExit() { }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Characters.Seek;
+
+/// <summary>
+/// The seeker the match holds: it owns the state machine, has its kind build the model, view and states, and
+/// steps the state machine on every fixed step.
+/// </summary>
+public abstract class CharacterSeekPresenterBase : Component
+{
+    public StateController<SeekStateType> StateController { get; private set; } = null!;
+
+    /// <summary>How far the seeker sees; nearby hiders judge their safety by it.</summary>
+    public abstract float DetectionRange { get; }
+
+    protected abstract SeekStateType startState { get; }
+
+    /// <summary>Extra work after each state step.</summary>
+    protected virtual void OnUpdateEvent() { }
+
+    /// <summary>The kind's set-up: model, view and states.</summary>
+    protected abstract void OnInitialize(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr);
+
+    /// <summary>
+    /// Places the seeker, builds its state machine and starts it. <paramref name="isTargetFocusCamera"/> changes
+    /// nothing on a seeker: the match points the camera itself.
+    /// </summary>
+    public void Initialize(int id, Field.Field field, Vector3 position, CharacterHidePresenterBase[] targetCharacterArr,
+        bool isTargetFocusCamera)
+    {
+        Transform.Position = position;
+        StateController = new StateController<SeekStateType>();
+        OnInitialize(id, field, targetCharacterArr);
+        StateController.ChangeState(startState);
+    }
+
+    /// <summary>One fixed step: the current state, then the kind's extra work.</summary>
+    public void OnUpdate()
+    {
+        StateController.OnStateUpdate();
+        OnUpdateEvent();
+    }
+
+    protected void AddState<M, V>(SeekStateBase<M, V> state, CharacterSeekInfo<M, V> info, SeekStateType type)
+        where M : CharacterSeekModelBase where V : CharacterSeekViewBase
+    {
+        state.Initialize(info, type);
+        StateController.AddState(type, state);
+    }
+}

@@ -1,0 +1,131 @@
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Tasks;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Characters.Seek;
+
+/// <summary>
+/// The hunting seeker. Each fixed step it may turn to face the player, answers the mark and count-down keys,
+/// moves, animates and catches the hider its eye sees when that hider can be caught.
+/// </summary>
+public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, CharacterSeekViewBase>
+{
+    private const string MarkButton = "joystick button 1";
+    private const string CountDownButton = "joystick button 4";
+    private const int CountDownFrom = 4;
+    private const float KnifeHideDelay = 0.15f;
+    private const float KnifeHiddenTime = 0.6f;
+    private const float ReactionTime = 1f;
+    private const string PuzzledMark = "?";
+
+    private CountTextObject countTextObject = null!;
+    private CancellationTokenSource? countDownCancellationToken;
+    private CancellationTokenSource? reactionCancellationToken;
+    // Set while a count-down runs: the cone is hidden and nobody is caught.
+    private bool isHideAiConeDetection;
+    private bool isAttack;
+
+    protected override void OnInitialize()
+    {
+        countTextObject = InGameUtility.CreateCompanion(view.Transform);
+        countTextObject.Initialize();
+    }
+
+    protected override void OnStateEnter() { }
+
+    protected override void OnStateExit() { }
+
+    protected override void OnStateUpdate()
+    {
+        // Looking at the player does not end this step: the seeker still moves and may catch in it.
+        if (view.IsLookAt) StateController.ChangeState(SeekStateType.LookAt);
+
+        if (Input.GetKeyDown(Key.Alpha1) || Input.GetKeyDown(MarkButton)) view.ReactionMarkComponent.HideReactionMark();
+
+        if (Input.GetKeyDown(CountDownButton) || Input.GetKeyDown(Key.C))
+        {
+            countDownCancellationToken = Restart(countDownCancellationToken);
+            CountDown(countDownCancellationToken.Token).Forget();
+        }
+
+        var moveSpeed = model.MoveSpeed;
+        var rotationSpeed = model.RotationSpeed;
+        var targetPoint = model.TargetPoint();
+        view.Move(moveSpeed, rotationSpeed, targetPoint);
+
+        Animate();
+        CatchVisibleHider();
+    }
+
+    private void Animate()
+    {
+        var animator = view.Skin.Animator;
+        if (isAttack)
+        {
+            animator.SetUpperLayerWeight(1f);
+            animator.Play(SeekAnimationDefine.UpperAttack);
+            return;
+        }
+        var isMoving = view.IsMoving;
+        animator.SetUpperLayerWeight(1f);
+        animator.Play(SeekAnimationDefine.UpperIdle);
+        animator.Play(isMoving ? SeekAnimationDefine.Running : SeekAnimationDefine.Idle);
+    }
+
+    private void CatchVisibleHider()
+    {
+        var hider = CatchCharacterHide();
+        if (hider == null) return;
+        var hiderState = hider.StateController.CurrentStateType;
+        // The eye has picked this hider; one that cannot be caught shields any other in sight for this step.
+        if (hiderState is HideStateType.Standby or HideStateType.GetCaught or HideStateType.TrashBoxGimmick) return;
+        if (isHideAiConeDetection) return;
+        if (hiderState == HideStateType.Scapegoat)
+        {
+            reactionCancellationToken = Restart(reactionCancellationToken);
+            ShowPuzzled(reactionCancellationToken.Token).Forget();
+            return;
+        }
+        Attack(view.DestroyCancellationToken).Forget();
+        hider.StateController.ChangeState(HideStateType.GetCaught);
+        StateController.ChangeState(SeekStateType.Catch);
+    }
+
+    // A restartable task's source: the running one is cancelled, and the new one also ends with the seeker.
+    private CancellationTokenSource Restart(CancellationTokenSource? running)
+    {
+        if (running is not null)
+        {
+            running.Cancel();
+            running.Dispose();
+        }
+        return CancellationTokenSource.CreateLinkedTokenSource(view.DestroyCancellationToken);
+    }
+
+    private async Task Attack(CancellationToken token)
+    {
+        isAttack = true;
+        await GameTask.Delay(KnifeHideDelay, token);
+        view.Skin.SetActiveNaifu(false);
+        await GameTask.Delay(KnifeHiddenTime, token);
+        isAttack = false;
+        view.Skin.SetActiveNaifu(true);
+    }
+
+    private async Task CountDown(CancellationToken token)
+    {
+        isHideAiConeDetection = true;
+        view.SetActiveAiConeDetection(false);
+        await countTextObject.PlayCountDownAnimation(CountDownFrom, token);
+        view.SetActiveAiConeDetection(true);
+        isHideAiConeDetection = false;
+    }
+
+    private async Task ShowPuzzled(CancellationToken token)
+    {
+        view.ReactionMarkComponent.ShowReactionMark(PuzzledMark);
+        await GameTask.Delay(ReactionTime, token);
+        view.ReactionMarkComponent.HideReactionMark();
+    }
+}

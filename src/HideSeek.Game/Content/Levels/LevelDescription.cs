@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using HideSeek.Engine.Assets;
+
+namespace HideSeek.Game.Content.Levels;
+
+/// <summary>
+/// A level as its JSON file describes it: the field and its walls, the obstacles, trash boxes and traces, the
+/// cage, the two spawn markers and an overview camera. <see cref="Load"/> and <see cref="Parse"/> check it
+/// whole, so a level that loads can be built; a fault names the file and the entry.
+/// </summary>
+public sealed class LevelDescription
+{
+    /// <summary>The object types a level may name, in the order the format documents them.</summary>
+    public static readonly IReadOnlyList<string> ObjectTypes =
+        [LevelObjectTypes.Crate, LevelObjectTypes.Hedge, LevelObjectTypes.Bench, LevelObjectTypes.Tree, LevelObjectTypes.Block,
+            LevelObjectTypes.TrashBox, LevelObjectTypes.Trace];
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        // A misspelt key would otherwise be dropped without a word.
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public string Name { get; set; } = "";
+    public LevelFieldEntry? Field { get; set; }
+    public LevelWallsEntry Walls { get; set; } = new();
+    public LevelGroundEntry Ground { get; set; } = new();
+    public float[]? SeekSpawn { get; set; }
+    public float[]? PlayerHideSpawn { get; set; }
+    public LevelCageEntry? Cage { get; set; }
+    public List<LevelObjectEntry> Objects { get; set; } = new();
+    public LevelCameraEntry? Camera { get; set; }
+
+    /// <summary>The resource the level came from ("Levels/Park"), for messages.</summary>
+    [JsonIgnore] public string File { get; private set; } = "";
+
+    /// <summary>Loads and checks the level resource at <paramref name="path"/> (e.g. "Levels/Park").</summary>
+    public static LevelDescription Load(string path)
+    {
+        var text = Resources.Load<TextAsset>(path)
+            ?? throw new LevelFormatException(path, "", "there is no level resource at this path");
+        return Parse(text.Text, path);
+    }
+
+    /// <summary>Reads and checks a level from its JSON text; <paramref name="file"/> names it in errors.</summary>
+    public static LevelDescription Parse(string json, string file)
+    {
+        LevelDescription? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<LevelDescription>(json, options);
+        }
+        catch (JsonException e)
+        {
+            var entry = string.IsNullOrEmpty(e.Path) ? "(top)" : e.Path.TrimStart('$', '.');
+            var where = e.LineNumber is { } line ? $" (line {line + 1})" : "";
+            throw new LevelFormatException(file, entry, Explain(e.Message) + where, e);
+        }
+        if (level is null) throw new LevelFormatException(file, "(top)", "the file holds no level");
+        level.File = file;
+        level.Validate();
+        return level;
+    }
+
+    private void Validate()
+    {
+        var field = Field ?? throw Fault("field", "is missing");
+        Ground ??= new LevelGroundEntry();
+        Walls ??= new LevelWallsEntry();
+        Objects ??= new List<LevelObjectEntry>();
+        RequireLength(field.Center, 2, "field.center");
+        RequirePositive(field.Width, "field.width");
+        RequirePositive(field.Depth, "field.depth");
+        if (field.SpawnWidth is { } sw) RequirePositive(sw, "field.spawnWidth");
+        if (field.SpawnDepth is { } sd) RequirePositive(sd, "field.spawnDepth");
+        RequirePositive(Walls.Height, "walls.height");
+        RequirePositive(Walls.Thickness, "walls.thickness");
+        CheckColour(Walls.Color, "walls.color");
+        CheckColour(Ground.Color, "ground.color");
+        CheckColour(Ground.SurroundingsColor, "ground.surroundingsColor");
+        RequireLength(SeekSpawn ?? throw Fault("seekSpawn", "is missing"), 2, "seekSpawn");
+        RequireLength(PlayerHideSpawn ?? throw Fault("playerHideSpawn", "is missing"), 2, "playerHideSpawn");
+        if (Cage is not null) RequireLength(Cage.Position ?? throw Fault("cage.position", "is missing"), 2, "cage.position");
+        if (Camera is not null)
+        {
+            RequireLength(Camera.Position ?? throw Fault("camera.position", "is missing"), 3, "camera.position");
+            RequireLength(Camera.LookAt ?? throw Fault("camera.lookAt", "is missing"), 3, "camera.lookAt");
+        }
+        for (var i = 0; i < Objects.Count; i++) ValidateObject(Objects[i], $"objects[{i}]");
+    }
+
+    private void ValidateObject(LevelObjectEntry? o, string entry)
+    {
+        if (o is null) throw Fault(entry, "is empty");
+        if (string.IsNullOrEmpty(o.Type)) throw Fault(entry, "has no type");
+        if (!ObjectTypes.Contains(o.Type))
+            throw Fault(entry, $"unknown object type \"{o.Type}\" (known types: {string.Join(", ", ObjectTypes)})");
+        RequireLength(o.Position ?? throw Fault(entry + ".position", $"is missing for the {o.Type}"), 2, entry + ".position");
+        if (o.Size is not null)
+        {
+            RequireLength(o.Size, 3, entry + ".size");
+            for (var k = 0; k < 3; k++) RequirePositive(o.Size[k], $"{entry}.size[{k}]");
+        }
+        CheckColour(o.Color, entry + ".color");
+    }
+
+    private void RequireLength(float[] values, int length, string entry)
+    {
+        if (values.Length != length) throw Fault(entry, $"needs {length} numbers, has {values.Length}");
+        foreach (var v in values)
+            if (!float.IsFinite(v)) throw Fault(entry, "holds a number that is not finite");
+    }
+
+    private void RequirePositive(float value, string entry)
+    {
+        if (!(value > 0f) || !float.IsFinite(value)) throw Fault(entry, $"must be above 0, is {value.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    private void CheckColour(string? colour, string entry)
+    {
+        if (colour is not null && !LevelColours.TryParse(colour, out _)) throw Fault(entry, $"\"{colour}\" is not a colour of the form #RRGGBB");
+    }
+
+    private LevelFormatException Fault(string entry, string problem) => new(File, entry, problem);
+
+    // The reader's messages name its own types; a level author wants to hear what the file should hold.
+    private static string Explain(string message)
+    {
+        if (message.Contains("could not be mapped", StringComparison.Ordinal)) return "is not a key the level format knows";
+        if (message.Contains("could not be converted to System.Single[]", StringComparison.Ordinal)) return "should be a list of numbers";
+        if (message.Contains("could not be converted to System.Single", StringComparison.Ordinal)) return "should be a number";
+        if (message.Contains("could not be converted to System.String", StringComparison.Ordinal)) return "should be text in quotes";
+        if (message.Contains("could not be converted", StringComparison.Ordinal)) return "holds a value of the wrong kind";
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return "is not valid JSON: " + (cut > 0 ? message[..cut] : message);
+    }
+}

@@ -1,0 +1,13 @@
+using HideSeek.Engine.UI;
+
+namespace HideSeek.Game.Framework;
+
+public static class ButtonExtension
+{
+    /// <summary>Binds <paramref name="onClick"/> as the button's only click listener, replacing every earlier one.</summary>
+    public static void OnClickButton(this Button button, Action? onClick)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(() => onClick?.Invoke());
+    }
+}

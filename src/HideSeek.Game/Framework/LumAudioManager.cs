@@ -1,0 +1,109 @@
+using HideSeek.Engine.Audio;
+using HideSeek.Engine.Scene;
+
+namespace HideSeek.Game.Framework;
+
+/// <summary>
+/// The app's sound service: one source for effects and one for music, each with its own volume. Clips are found
+/// by name under the "SE" and "BGM" resource folders and kept by the resource store after the first load.
+/// </summary>
+public sealed class LumAudioManager : LumSingletonComponent<LumAudioManager>
+{
+    [Setting] private AudioSource? seSource;
+    [Setting] private AudioSource? bgmSource;
+
+    public AudioSource SESource => seSource!;
+    public AudioSource BgmSource => bgmSource!;
+
+    public float SeVolume { get; private set; } = 1f;
+    public float BgmVolume { get; private set; } = 1f;
+
+    /// <summary>Points the manager at its two sources (scene builders).</summary>
+    internal void Setup(AudioSource se, AudioSource bgm)
+    {
+        seSource = se;
+        bgmSource = bgm;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+        // A manager placed without its sources still plays: it makes its own.
+        if (seSource == null) seSource = MakeSource("SE", AudioGroup.Effects);
+        if (bgmSource == null) bgmSource = MakeSource("BGM", AudioGroup.Music);
+    }
+
+    /// <summary>Plays the effect named <paramref name="seName"/>, cutting off the one playing; a name with no clip changes nothing.</summary>
+    public void PlaySE(string seName, bool isLoop = false)
+    {
+        var clip = LumResource.LoadAudioClip(SePath(seName), AssetLoadType.Builtin);
+        if (clip is null) return;
+        var source = SESource;
+        source.Clip = clip;
+        source.Volume = SeVolume;
+        source.Loop = isLoop;
+        source.Play();
+    }
+
+    public void StopSE() => SESource.Stop();
+
+    public void SetSEVolume(float Volume)
+    {
+        SeVolume = Volume;
+        SESource.Volume = Volume;
+    }
+
+    /// <summary>
+    /// Starts the music named <paramref name="name"/>; true when it (re)started. Music already on the source keeps
+    /// playing undisturbed (false), and so does the current music when the name has no clip (false).
+    /// </summary>
+    public bool PlayBGM(string name, bool isLoop = false, AssetLoadType loadType = AssetLoadType.Builtin)
+    {
+        var path = BgmPath(name);
+        var source = BgmSource;
+        if (source.Clip is { } current && current.Name == FileName(path)) return false;
+        var clip = LumResource.LoadAudioClip(path, loadType);
+        if (clip is null) return false;
+        source.Clip = clip;
+        source.Volume = BgmVolume;
+        source.Loop = isLoop;
+        source.Play();
+        return true;
+    }
+
+    /// <summary>Stops the music and clears it, so the same music can be started again.</summary>
+    public void StopBGM()
+    {
+        BgmSource.Stop();
+        BgmSource.Clip = null;
+    }
+
+    public void PauseBGM() => BgmSource.Pause();
+
+    public void UnPauseBGM() => BgmSource.UnPause();
+
+    public bool IsBGMPlaying() => BgmSource.IsPlaying;
+
+    public void SetBgmVolume(float Volume)
+    {
+        BgmVolume = Volume;
+        BgmSource.Volume = Volume;
+    }
+
+    // Resource paths use "/" on every platform.
+    private static string SePath(string name) => GlobalResourcesPath.SE + "/" + name;
+
+    private static string BgmPath(string name) => GlobalResourcesPath.BGM + "/" + name;
+
+    private static string FileName(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    private AudioSource MakeSource(string name, AudioGroup group)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(Transform, worldPositionStays: false);
+        var source = o.AddComponent<AudioSource>();
+        source.Group = group;
+        return source;
+    }
+}

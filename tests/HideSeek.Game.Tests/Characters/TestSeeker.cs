@@ -1,0 +1,66 @@
+using System.Numerics;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Match;
+using HideSeek.Game.Sight;
+
+namespace HideSeek.Game.Tests.Characters;
+
+// A minimal kind of seeker, built only on the shared bases: it stands where it is put, faces where it is turned
+// and registers every shared state, so the states' rules can be watched without a kind's own movement.
+
+internal sealed class TestSeekModel : CharacterSeekModelBase
+{
+    private readonly CharacterSeekParameterData parameter;
+
+    public TestSeekModel(int id, Transform transform, SeekComponent seekComponent, CharacterHidePresenterBase[] targets)
+        : base(id, transform, seekComponent, targets) =>
+        parameter = InGameUtility.GetCharacterSeekStatusData(CharacterType.Npc);
+
+    public override float MoveSpeed => parameter.MoveSpeed;
+    public override float RotationSpeed => parameter.RotationSpeed;
+    public override Vector3 TargetPoint() => transform.Forward;
+}
+
+internal sealed class TestSeekView : CharacterSeekViewBase
+{
+    public bool LookAt { get; set; }
+    public int MoveCount { get; private set; }
+
+    public override void Move(float movingSpeed, float rotationSpeed, Vector3 targetPoint) => MoveCount++;
+    public override bool IsMoving => false;
+    public override bool IsLookAt => LookAt;
+    protected override void OnInitialize() { }
+    protected override void SetName(int id) => namePlate.Initialize(id);
+}
+
+internal sealed class TestSeekPresenter : CharacterSeekPresenterBase
+{
+    [Setting] private TestSeekView view = null!;
+    [Setting] private SeekComponent seekComponent = null!;
+    private TestSeekModel model = null!;
+
+    public override float DetectionRange => seekComponent.viewDistance;
+    protected override SeekStateType startState => SeekStateType.Standby;
+
+    public TestSeekModel KindModel => model;
+    public TestSeekView KindView => view;
+
+    internal void Setup(TestSeekView seekView, SeekComponent eye)
+    {
+        view = seekView;
+        seekComponent = eye;
+    }
+
+    protected override void OnInitialize(int id, HideSeek.Game.Field.Field field, CharacterHidePresenterBase[] targetCharacterArr)
+    {
+        model = new TestSeekModel(id, Transform, seekComponent, targetCharacterArr);
+        view.Initialize(id);
+        var info = new CharacterSeekInfo<TestSeekModel, TestSeekView>(model, view, StateController).GetCastInfo();
+        AddState(new StandbySeekState(), info, SeekStateType.Standby);
+        AddState(new NormalSeekState(), info, SeekStateType.Normal);
+        AddState(new CatchSeekState(), info, SeekStateType.Catch);
+        AddState(new LookAtPlayerSeekState(), info, SeekStateType.LookAt);
+    }
+}
