@@ -120,7 +120,7 @@ internal static class CharacterFixture
 
     // ---- the look (skin, marks, name plate) ------------------------------------------------------
 
-    private static FootprintsAnimation AddFootprints(SceneObject root)
+    internal static FootprintsAnimation AddFootprints(SceneObject root)
     {
         var footprints = root.AddComponent<FootprintsAnimation>();
         footprints.Setup(Resources.Load<Footprints>(FootprintTemplates.LeftPath)!, Resources.Load<Footprints>(FootprintTemplates.RightPath)!,
@@ -136,7 +136,7 @@ internal static class CharacterFixture
         return o;
     }
 
-    private static ReactionMarkComponent AddReactionMark(SceneObject root)
+    internal static ReactionMarkComponent AddReactionMark(SceneObject root)
     {
         var o = Child(root, "ReactionMark");
         var mark = o.AddComponent<ReactionMarkComponent>();
@@ -147,7 +147,7 @@ internal static class CharacterFixture
         return mark;
     }
 
-    private static NamePlate AddNamePlate(SceneObject root)
+    internal static NamePlate AddNamePlate(SceneObject root)
     {
         var o = Child(root, "NamePlate");
         var plate = o.AddComponent<NamePlate>();
@@ -158,7 +158,7 @@ internal static class CharacterFixture
     }
 
     // A fixed costume, so the skins of these tests leave the costume turn of the match alone.
-    private static HideSkin AddHideSkin(SceneObject root)
+    internal static HideSkin AddHideSkin(SceneObject root)
     {
         var o = Child(root, "Skin");
         var skin = o.AddComponent<HideSkin>();
@@ -191,7 +191,7 @@ internal static class CharacterFixture
         return costume;
     }
 
-    private static SeekSkin AddSeekSkin(SceneObject root)
+    internal static SeekSkin AddSeekSkin(SceneObject root)
     {
         var o = Child(root, "Skin");
         var skin = o.AddComponent<SeekSkin>();
