@@ -3,6 +3,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.AutoEvents;
+using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
@@ -24,6 +25,7 @@ public static class GameContent
         GameLayers.Register();
         FootprintTemplates.Register();
         AutoEventTemplates.Register();
+        CostumeTemplates.Register();
         IngameScene.Register();
         GameAudio.Register();
     }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Loop;
+using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tweening;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Content;
+
+namespace HideSeek.Game.Tests.Characters.Look;
+
+public sealed class ReactionMarkTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly ReactionMarkComponent marks;
+
+    public ReactionMarkTests()
+    {
+        GameContent.Register();
+        Log.ClearEntries();
+        LookFixture.AddCamera(new Vector3(0f, 10f, -8f));
+        marks = new LookFixture().Spawn().ReactionMark;
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private Transform Bubble => marks.commentTextRoot;
+
+    private static float RollDegrees(Transform t) => Mathf.DeltaAngle(0f, Rotation.ToEuler(t.LocalRotation).Z);
+
+    [Fact]
+    public void Hiding_a_bubble_that_was_never_shown_empties_and_hides_it_quietly()
+    {
+        marks.Initialize();
+        marks.HideCommentText();
+
+        Assert.Equal("", marks.CommentText);
+        Assert.False(marks.IsCommentShown);
+        Assert.Equal("", marks.ReactionMarkText);
+        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_shown_bubble_rocks_up_to_three_degrees_and_pulses_up_to_a_third_larger()
+    {
+        marks.Initialize();
+        marks.ShowCommentText("Help me");
+        Assert.True(marks.IsCommentShown);
+        Assert.Equal("Help me", marks.CommentText);
+
+        var rolls = new List<float>();
+        var scales = new List<float>();
+        for (var i = 0; i < 150; i++)
+        {
+            host.RunFrame();
+            rolls.Add(RollDegrees(Bubble));
+            scales.Add(Bubble.LocalScale.X);
+        }
+
+        Assert.InRange(rolls.Min(), -0.01f, 0.5f);
+        Assert.InRange(rolls.Max(), 2.9f, 3.01f);
+        Assert.InRange(scales.Min(), 0.999f, 1.05f);
+        Assert.InRange(scales.Max(), 1.28f, 1.301f);
+    }
+
+    [Fact]
+    public void Showing_the_bubble_again_restarts_it_from_rest_with_a_single_pair_of_tweens()
+    {
+        marks.Initialize();
+        marks.ShowCommentText("Help me");
+        var first = (marks.commentTextRotationAnimation!, marks.commentTextSizeAnimation!);
+        host.RunSeconds(0.3f);
+        Assert.NotEqual(Vector3.One, Bubble.LocalScale);
+
+        marks.ShowCommentText("Help!");
+
+        Assert.Equal(Quaternion.Identity, Bubble.LocalRotation);
+        Assert.Equal(Vector3.One, Bubble.LocalScale);
+        Assert.False(first.Item1.IsActive);
+        Assert.False(first.Item2.IsActive);
+        Assert.Equal(2, TweenSystem.Current.ActiveCount);
+        host.RunSeconds(1f);
+        Assert.True(marks.commentTextRotationAnimation!.IsPlaying && marks.commentTextSizeAnimation!.IsPlaying);
+        Assert.Equal("Help!", marks.CommentText);
+    }
+
+    [Fact]
+    public void Hiding_a_rocking_bubble_stops_it_at_rest()
+    {
+        marks.Initialize();
+        marks.ShowCommentText("Help me");
+        host.RunSeconds(0.3f);
+
+        marks.HideCommentText();
+        host.RunSeconds(0.3f);
+
+        Assert.False(marks.IsCommentShown);
+        Assert.Equal(Vector3.One, Bubble.LocalScale);
+        Assert.Equal(Quaternion.Identity, Bubble.LocalRotation);
+        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+    }
+
+    [Fact]
+    public void A_character_removed_while_its_bubble_rocks_takes_the_tweens_with_it()
+    {
+        marks.Initialize();
+        marks.ShowCommentText("Help me");
+        host.RunSeconds(0.2f);
+
+        EngineObject.Destroy(marks.Transform.Root.SceneObject);
+        host.RunFrames(2);
+
+        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Marks_show_and_clear_their_text()
+    {
+        marks.Initialize();
+        marks.ShowReactionMark("?");
+        Assert.Equal("?", marks.ReactionMarkText);
+        marks.HideReactionMark();
+        Assert.Equal("", marks.ReactionMarkText);
+    }
+}
