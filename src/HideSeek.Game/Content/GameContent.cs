@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
@@ -24,6 +25,9 @@ public static class GameContent
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
+        SeekerTemplates.Register();
+        LevelGimmicks.Register();
+        HiderTemplates.Register();
         AutoEventTemplates.Register();
         CostumeTemplates.Register();
         IngameScene.Register();
