@@ -120,7 +120,7 @@ internal static class CharacterFixture
 
     // ---- the look (skin, marks, name plate) ------------------------------------------------------
 
-    internal static FootprintsAnimation AddFootprints(SceneObject root)
+    private static FootprintsAnimation AddFootprints(SceneObject root)
     {
         var footprints = root.AddComponent<FootprintsAnimation>();
         footprints.Setup(Resources.Load<Footprints>(FootprintTemplates.LeftPath)!, Resources.Load<Footprints>(FootprintTemplates.RightPath)!,
@@ -136,7 +136,7 @@ internal static class CharacterFixture
         return o;
     }
 
-    internal static ReactionMarkComponent AddReactionMark(SceneObject root)
+    private static ReactionMarkComponent AddReactionMark(SceneObject root)
     {
         var o = Child(root, "ReactionMark");
         var mark = o.AddComponent<ReactionMarkComponent>();
@@ -147,7 +147,7 @@ internal static class CharacterFixture
         return mark;
     }
 
-    internal static NamePlate AddNamePlate(SceneObject root)
+    private static NamePlate AddNamePlate(SceneObject root)
     {
         var o = Child(root, "NamePlate");
         var plate = o.AddComponent<NamePlate>();
@@ -158,7 +158,7 @@ internal static class CharacterFixture
     }
 
     // A fixed costume, so the skins of these tests leave the costume turn of the match alone.
-    internal static HideSkin AddHideSkin(SceneObject root)
+    private static HideSkin AddHideSkin(SceneObject root)
     {
         var o = Child(root, "Skin");
         var skin = o.AddComponent<HideSkin>();
@@ -191,7 +191,7 @@ internal static class CharacterFixture
         return costume;
     }
 
-    internal static SeekSkin AddSeekSkin(SceneObject root)
+    private static SeekSkin AddSeekSkin(SceneObject root)
     {
         var o = Child(root, "Skin");
         var skin = o.AddComponent<SeekSkin>();

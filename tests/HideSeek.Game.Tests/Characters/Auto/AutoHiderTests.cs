@@ -131,6 +131,26 @@ public sealed class AutoHiderTests : IDisposable
         Assert.DoesNotContain(Log.Entries, e => e.Level != LogLevel.Info);
     }
 
+    [Fact]
+    public void A_caught_auto_hider_holds_its_move_until_another_hider_frees_it_then_walks_on()
+    {
+        // The second hider comes down x = -2 after a wait and brushes past the first where it was caught.
+        UseScripts(s => s.Move(6f, 0f), s => s.Stop(0.5f).Move(-2f, -4f));
+        var caught = SpawnHider(0, new Vector3(-2f, 0f, 0f));
+        var rescuer = SpawnHider(1, new Vector3(-2f, 0f, 5f));
+        Assert.True(host.RunUntil(() => caught.AutoEventController.CurrentEventType == AutoEvenType.Move, 1f));
+
+        caught.StateController.ChangeState(HideStateType.GetCaught);
+        var held = caught.Transform.Position;
+        Assert.True(host.RunUntil(() => caught.StateController.CurrentStateType == HideStateType.Normal, 5f));
+
+        Assert.Equal(held, caught.Transform.Position);
+        Assert.Equal(AutoEvenType.Move, caught.AutoEventController.CurrentEventType);
+        Assert.InRange(Vector3.Distance(Ground(rescuer.Transform.Position), Ground(held)), 0f, 1.5f);
+        Assert.True(host.RunUntil(() => caught.AutoEventController.CurrentEventType == AutoEvenType.None, 5f));
+        Assert.InRange(Vector3.Distance(Ground(caught.Transform.Position), new Vector3(6f, 0f, 0f)), 0f, 0.5f);
+    }
+
     private sealed class BrokenEvent : AutoEventBase
     {
         public override AutoEvenType EvenType => AutoEvenType.Stop;

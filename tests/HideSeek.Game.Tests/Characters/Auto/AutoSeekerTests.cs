@@ -97,7 +97,7 @@ public sealed class AutoSeekerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, "Ann")]
+    [InlineData(true, "Mochi")]
     [InlineData(false, "")]
     public void The_name_plate_shows_the_seekers_name_only_when_the_template_asks_for_it(bool shouldShowNamePlate, string shown)
     {
