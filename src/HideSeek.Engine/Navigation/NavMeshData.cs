@@ -1,3 +1,4 @@
+using HideSeek.Engine.Mathematics;
 using System.Numerics;
 using HideSeek.Engine.Physics;
 
@@ -30,8 +31,8 @@ public sealed class NavMeshData
         this.depth = depth;
         StepHeight = stepHeight;
         PathFinder = new NavPathFinder(this);
-        var b = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        foreach (var p in polygons) b = b.Encapsulate(new Bounds(new Vector3(p.MinX, p.Y, p.MinZ), new Vector3(p.MaxX, p.Y, p.MaxZ)));
+        var b = Bounds.Empty;
+        foreach (var p in polygons) b = b.Encapsulate(Bounds.FromMinMax(new Vector3(p.MinX, p.Y, p.MinZ), new Vector3(p.MaxX, p.Y, p.MaxZ)));
         Bounds = polygons.Length > 0 ? b : default;
     }
 

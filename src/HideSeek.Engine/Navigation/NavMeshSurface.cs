@@ -1,3 +1,4 @@
+using HideSeek.Engine.Mathematics;
 using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Physics;
@@ -37,10 +38,10 @@ public sealed class NavMeshSurface : Component
         physics.Sync();
         var useBox = Size.X > 0f && Size.Z > 0f;
         var boxCenter = Transform.Position + Center;
-        var box = new Bounds(boxCenter - Size * 0.5f, boxCenter + Size * 0.5f);
+        var box = new Bounds(boxCenter, Size);
 
         var sources = new List<NavMeshSource>();
-        var found = new Bounds(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        var found = Bounds.Empty;
         foreach (var c in physics.Colliders)
         {
             if (c.IsTrigger || (IncludedLayers & (1 << c.SceneObject.Layer)) == 0 || c.AttachedRigidbody != null) continue;
@@ -55,7 +56,7 @@ public sealed class NavMeshSurface : Component
 
         var area2 = useBox ? box : found;
         var cell = MathF.Max(CellSize, 0.01f);
-        if (sources.Count == 0) area2 = new Bounds(boxCenter, boxCenter);
+        if (sources.Count == 0) area2 = Bounds.FromMinMax(boxCenter, boxCenter);
         while ((double)(area2.Size.X / cell) * (area2.Size.Z / cell) > MaxCells) cell *= 2f;
         if (cell != MathF.Max(CellSize, 0.01f)) Log.Warning($"Navigation bake area is large; cells of {cell} are used instead of {CellSize}.");
 

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Mathematics;
 using System.Numerics;
 using HideSeek.Engine.Scene;
 

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Mathematics;
 using System.Numerics;
 
 namespace HideSeek.Engine.Physics;
@@ -32,10 +33,10 @@ internal struct WorldShape
         if (Kind == ShapeKind.Capsule)
         {
             var r = new Vector3(Radius);
-            return new Bounds(Vector3.Min(P0, P1) - r, Vector3.Max(P0, P1) + r);
+            return Bounds.FromMinMax(Vector3.Min(P0, P1) - r, Vector3.Max(P0, P1) + r);
         }
         var e = Vector3.Abs(AxisX) * Half.X + Vector3.Abs(AxisY) * Half.Y + Vector3.Abs(AxisZ) * Half.Z;
-        return new Bounds(Center - e, Center + e);
+        return Bounds.FromMinMax(Center - e, Center + e);
     }
 
     /// <summary>A world point in the box's own frame (box shapes only).</summary>

@@ -25,6 +25,7 @@ public static class GameContent
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
+        SeekerTemplates.Register();
         LevelGimmicks.Register();
         HiderTemplates.Register();
         AutoEventTemplates.Register();

@@ -1,0 +1,49 @@
+using System.Numerics;
+using HideSeek.Engine.Navigation;
+using HideSeek.Engine.Physics;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Sight;
+
+namespace HideSeek.Game.Content.Templates;
+
+/// <summary>
+/// The body every seeker template shares, whatever steers it: on the Seek layer, a solid kinematic capsule around
+/// the chef (a head taller than the food-men), the navigation agent, the eye and its cone at the feet, and the look
+/// (the chef with his knife, the name plate, the reaction mark). The kind adds its view and presenter with
+/// <see cref="SeekerTemplateParts.AddView{TView}"/> and its presenter's set-up.
+/// </summary>
+public static class SeekerTemplateBuilder
+{
+    public const float BodyRadius = 0.45f;
+    public const float BodyHeight = 2.1f;
+
+    public const float AgentRadius = 0.45f;
+    public const float AgentAcceleration = 16f;
+    public const float AgentStoppingDistance = 0.2f;
+
+    public static SeekerTemplateParts Build(string name)
+    {
+        var root = SceneObject.CreateTemplate(name);
+        root.Layer = GameLayers.Seek;
+
+        var agent = root.AddComponent<NavMeshAgent>();
+        agent.Radius = AgentRadius;
+        agent.Acceleration = AgentAcceleration;
+        agent.StoppingDistance = AgentStoppingDistance;
+
+        // Kinematic: the agent moves the seeker, and the body only has to be there for triggers and casts.
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var body = root.AddComponent<CapsuleCollider>();
+        body.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
+        body.Radius = BodyRadius;
+        body.Height = BodyHeight;
+
+        // The eye takes the root's layer, so the seeker's own body never hides what it sees.
+        var eye = SightDefaults.AddSight(root);
+        var cone = eye.GetComponent<AIConeDetection>()!;
+
+        var look = SeekerLookBuilder.Build(root.Transform);
+        return new SeekerTemplateParts(root, agent, eye, cone, look.Skin, look.NamePlate, look.ReactionMark);
+    }
+}
