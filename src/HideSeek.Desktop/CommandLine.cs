@@ -1,4 +1,6 @@
 using System.Globalization;
+using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop;
 
@@ -28,6 +30,9 @@ public static class CommandLine
         new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
         new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
+        new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
+        new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
+            (o, v) => o with { Level = v }),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -88,6 +93,13 @@ public static class CommandLine
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)
             ? n
             : throw new FormatException($"{flag}: '{value}' is not a whole number");
+
+    private static PlayModeType ParseMode(string value) => value.ToLowerInvariant() switch
+    {
+        "hide" => PlayModeType.Hide,
+        "seek" => PlayModeType.Seek,
+        _ => throw new FormatException($"--mode: '{value}' is not hide or seek"),
+    };
 
     private static (int, int) ParseSize(string value)
     {

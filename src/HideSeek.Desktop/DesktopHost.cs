@@ -93,7 +93,7 @@ public sealed class DesktopHost : IDisposable
         OpenWindow();
         var w = window!;
         captured = false;
-        if (w.CloseRequested) return false;
+        if (w.CloseRequested || Application.IsQuitRequested) return false;
         var start = Stopwatch.GetTimestamp();
         w.BeginFrame(options.ReportFrameTimes ? 0 : Loop.TargetFrameRate);
         var dt = FixedFrameDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);

@@ -1,3 +1,5 @@
+using HideSeek.Game.Match;
+
 namespace HideSeek.Desktop;
 
 /// <summary>What the command line asked of one run of the game window.</summary>
@@ -21,6 +23,12 @@ public sealed record DesktopOptions
 
     /// <summary>Print the median and 95th-percentile frame times as the last line before exiting.</summary>
     public bool ReportFrameTimes { get; init; }
+
+    /// <summary>The title button to press on the first frame; null waits on the title panel.</summary>
+    public PlayModeType? Mode { get; init; }
+
+    /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
+    public string? Level { get; init; }
 
     /// <summary>The number of frames to run, or null for an open-ended run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);

@@ -19,19 +19,23 @@ public static class Program
         }
 
         var options = parsed.Options!;
-        // Stdout is kept for results (the frame-time line); the log goes to stderr.
-        Log.AddSink(e => Console.Error.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}"));
         var host = new DesktopHost(options);
         int code;
         try
         {
+            if (MatchBoot.SelectLevel(options) is { } levelFault) return LevelFault(levelFault);
             try { host.OpenWindow(); }
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"HideSeek.Desktop: {e.Message}");
                 return 1;
             }
-            DemoScene.Load();
+            var fault = MatchBoot.Start(options);
+            // Stdout is kept for results (the frame-time line); the log goes to stderr, from here on and what the
+            // start logged, unless the level could not be played: then its one line says it all.
+            if (fault is not null) return LevelFault(fault);
+            foreach (var entry in Log.Entries) WriteLog(entry);
+            Log.AddSink(WriteLog);
             code = host.Run();
         }
         finally
@@ -40,5 +44,13 @@ public static class Program
         }
         if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
         return code;
+    }
+
+    private static void WriteLog(LogEntry e) => Console.Error.WriteLine(e.Level == LogLevel.Info ? e.Message : $"{e.Level}: {e.Message}");
+
+    private static int LevelFault(string message)
+    {
+        Console.Error.WriteLine($"HideSeek.Desktop: {message}");
+        return CommandLineResult.UsageErrorExitCode;
     }
 }

@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 
@@ -25,6 +26,9 @@ public static class GameContent
         GameLayers.Register();
         FootprintTemplates.Register();
         SeekerTemplates.Register();
+        LevelGimmicks.Register();
+        HiderTemplates.Register();
+        AutoCharacterTemplates.Register();
         AutoEventTemplates.Register();
         CostumeTemplates.Register();
         IngameScene.Register();

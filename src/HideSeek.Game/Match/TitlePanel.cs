@@ -43,8 +43,8 @@ public sealed class TitlePanel : Component
         button.OnSubmit();
     }
 
-    /// <summary>Gives the keyboard and pad focus to the hide button, so Enter or pad button 0 starts at once.</summary>
-    public void FocusFirstButton()
+    // The focus starts on the hide button, so Enter or pad button 0 plays at once.
+    protected override void OnEnable()
     {
         var ui = UIInput.Current;
         ui.FirstSelected = HideButton;

@@ -118,13 +118,13 @@ public sealed class LevelFileTests : IDisposable
     public void The_gimmick_hooks_receive_every_trash_box_and_trace_before_it_wakes()
     {
         var seen = new List<string>();
-        LevelBuilder.TrashBoxFactory = o =>
+        LevelBuilder.TrashBoxFactory = (o, _) =>
         {
             seen.Add(o.Name);
             Assert.NotNull(o.Transform.Find("ModelRoot")!.Find("Lid"));
             Assert.False(o.AddComponent<WakeProbe>().Awoken);
         };
-        LevelBuilder.TraceFactory = o => seen.Add(o.Name);
+        LevelBuilder.TraceFactory = (o, _) => seen.Add(o.Name);
         try
         {
             var level = LevelBuilder.Build("Levels/Park");

@@ -46,7 +46,9 @@ public abstract class CharacterSeekModelBase
     public abstract Vector3 TargetPoint();
 
     /// <summary>True when every hider is in GetCaught, and so when there are none.</summary>
-    public bool HasCaughtCharacterAll()
+    public bool HasCaughtCharacterAll() => HasCaughtAll(targetCharacterArr);
+
+    internal static bool HasCaughtAll(CharacterHidePresenterBase[] targetCharacterArr)
     {
         foreach (var hider in targetCharacterArr)
         {

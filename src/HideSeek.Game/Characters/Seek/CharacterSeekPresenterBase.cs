@@ -11,6 +11,8 @@ namespace HideSeek.Game.Characters.Seek;
 /// </summary>
 public abstract class CharacterSeekPresenterBase : Component
 {
+    private CharacterHidePresenterBase[] targetCharacterArr = [];
+
     public StateController<SeekStateType> StateController { get; private set; } = null!;
 
     /// <summary>How far the seeker sees; nearby hiders judge their safety by it.</summary>
@@ -33,9 +35,13 @@ public abstract class CharacterSeekPresenterBase : Component
     {
         Transform.Position = position;
         StateController = new StateController<SeekStateType>();
+        this.targetCharacterArr = targetCharacterArr;
         OnInitialize(id, field, targetCharacterArr);
         StateController.ChangeState(startState);
     }
+
+    /// <summary>True when every hider this seeker hunts is caught, however it was caught (and so when it hunts none).</summary>
+    public bool HasCaughtCharacterAll() => CharacterSeekModelBase.HasCaughtAll(targetCharacterArr);
 
     /// <summary>One fixed step: the current state, then the kind's extra work.</summary>
     public void OnUpdate()

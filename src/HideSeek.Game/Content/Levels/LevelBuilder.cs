@@ -18,13 +18,14 @@ namespace HideSeek.Game.Content.Levels;
 public static class LevelBuilder
 {
     /// <summary>
-    /// Called for every trash box after its layout is built and before it wakes: the place where the trash-box
-    /// gimmick is attached to the "TrashBox" object (which has the trigger, "ModelRoot" and "ModelRoot/Lid").
+    /// Called for every trash box after its layout is built and before it wakes, with its entry of the level file:
+    /// the place where the trash-box gimmick is attached to the "TrashBox" object (which has the trigger,
+    /// "ModelRoot" and "ModelRoot/Lid").
     /// </summary>
-    public static Action<SceneObject>? TrashBoxFactory { get; set; }
+    public static Action<SceneObject, LevelObjectEntry>? TrashBoxFactory { get; set; }
 
     /// <summary>Called for every trace after its layout is built and before it wakes: where the trace gimmick is attached.</summary>
-    public static Action<SceneObject>? TraceFactory { get; set; }
+    public static Action<SceneObject, LevelObjectEntry>? TraceFactory { get; set; }
 
     private static readonly Color DefaultGround = Color.FromRgb(200, 232, 170);
     private static readonly Color DefaultSurroundings = Color.FromRgb(150, 204, 132);
@@ -65,12 +66,12 @@ public static class LevelBuilder
                 {
                     case LevelObjectTypes.TrashBox:
                         LevelModels.TrashBox(pieces, o, LevelColours.Or(entry.Color, LevelModels.TrashBoxColour));
-                        TrashBoxFactory?.Invoke(o);
+                        TrashBoxFactory?.Invoke(o, entry);
                         trashBoxes.Add(o);
                         break;
                     case LevelObjectTypes.Trace:
                         LevelModels.Trace(pieces, o, SizeOr(entry, LevelModels.TraceSize), LevelColours.Or(entry.Color, LevelModels.TraceColour));
-                        TraceFactory?.Invoke(o);
+                        TraceFactory?.Invoke(o, entry);
                         traces.Add(o);
                         break;
                     default:

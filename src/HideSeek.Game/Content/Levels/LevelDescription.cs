@@ -108,6 +108,12 @@ public sealed class LevelDescription
             for (var k = 0; k < 3; k++) RequirePositive(o.Size[k], $"{entry}.size[{k}]");
         }
         CheckColour(o.Color, entry + ".color");
+        if (o.HideTime is { } hideTime)
+        {
+            if (o.Type != LevelObjectTypes.TrashBox) throw Fault(entry + ".hideTime", $"is for trash boxes only, not for the {o.Type}");
+            if (!(hideTime >= 0f) || !float.IsFinite(hideTime))
+                throw Fault(entry + ".hideTime", $"must be 0 or more, is {hideTime.ToString(CultureInfo.InvariantCulture)}");
+        }
     }
 
     private void RequireLength(float[] values, int length, string entry)

@@ -51,4 +51,7 @@ public sealed class LevelObjectEntry
     public float Rotation { get; set; }
     public float[]? Size { get; set; }
     public string? Color { get; set; }
+
+    /// <summary>Trash boxes only: seconds a hider stays inside; the box's default when absent.</summary>
+    public float? HideTime { get; set; }
 }

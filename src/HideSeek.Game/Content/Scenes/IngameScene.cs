@@ -2,6 +2,8 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Content.UI;
+using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Scenes;
 
@@ -14,13 +16,58 @@ public static class IngameScene
     public const string SceneName = "IngameScene";
     public const string DefaultLevel = "Levels/Park";
 
+    /// <summary>From the followed character to the player camera: above and behind, looking down at about 54°.</summary>
+    public static readonly Vector3 PlayerCameraOffset = new(0f, 11f, -8f);
+
     /// <summary>The level resource the scene loads, e.g. "Levels/Plaza".</summary>
     public static string LevelPath { get; set; } = DefaultLevel;
 
-    public static void Register() => SceneManager.RegisterScene(SceneName, () => Build(LevelDescription.Load(LevelPath)));
+    /// <summary>A level read from elsewhere (a file on disk); when set, the scene builds it instead of <see cref="LevelPath"/>.</summary>
+    public static LevelDescription? Level { get; set; }
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, () => Build(Level ?? LevelDescription.Load(LevelPath)));
+
+    /// <summary>The levels shipped with the game, by name ("Park"), in name order.</summary>
+    public static IReadOnlyList<string> ShippedLevels { get; } = typeof(IngameScene).Assembly.GetManifestResourceNames()
+        .Where(n => n.StartsWith(ShippedPrefix, StringComparison.Ordinal) && n.EndsWith(".json", StringComparison.Ordinal))
+        .Select(n => n[ShippedPrefix.Length..^".json".Length])
+        .Order(StringComparer.Ordinal)
+        .ToArray();
+
+    private const string ShippedPrefix = "Resources/Levels/";
+
+    /// <summary>
+    /// Chooses the level the scene builds: a shipped level by its name (any case), or else a level file on disk
+    /// read as data. The level is checked whole here, so a fault shows before anything is built.
+    /// </summary>
+    /// <exception cref="LevelFormatException">The file is missing, unreadable or not a playable level.</exception>
+    public static void SelectLevel(string nameOrPath)
+    {
+        var shipped = ShippedLevels.FirstOrDefault(n => string.Equals(n, nameOrPath, StringComparison.OrdinalIgnoreCase));
+        if (shipped is not null)
+        {
+            var path = "Levels/" + shipped;
+            LevelCheck.Verify(LevelDescription.Load(path));
+            LevelPath = path;
+            Level = null;
+            return;
+        }
+        if (!File.Exists(nameOrPath))
+            throw new LevelFormatException(nameOrPath, "(file)", $"is neither a shipped level ({string.Join(", ", ShippedLevels)}) nor a level file");
+        string text;
+        try { text = File.ReadAllText(nameOrPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFormatException(nameOrPath, "(file)", "could not be read: " + e.Message, e);
+        }
+        var level = LevelDescription.Parse(text, nameOrPath);
+        LevelCheck.Verify(level);
+        Level = level;
+    }
 
     public static BuiltLevel Build(LevelDescription level)
     {
+        LevelCheck.Verify(level);
         var built = LevelBuilder.Build(level);
         BuildMatch(built);
         return built;
@@ -29,19 +76,50 @@ public static class IngameScene
     /// <summary>The match's own objects, which find the field through <see cref="BuiltLevel.FieldController"/>.</summary>
     private static void BuildMatch(BuiltLevel level)
     {
-        // Until the match brings its player camera, the level's overview camera shows the field.
-        BuildOverviewCamera(level.Description);
+        var playerCamera = BuildCameraRig(level.Description);
+        var cameraManager = new SceneObject("CameraManager").AddComponent<CameraManager>();
+        cameraManager.Setup(playerCamera);
+
+        // The manager registers the phases of its own object when it wakes, so they go on first.
+        var managerObject = new SceneObject("InGameManager");
+        var title = managerObject.AddComponent<TitleInGameState>();
+        managerObject.AddComponent<StandbyInGameState>();
+        managerObject.AddComponent<MainInGameState>();
+        var result = managerObject.AddComponent<ResultInGameState>();
+        var manager = managerObject.AddComponent<InGameManager>();
+
+        var ui = MatchUi.Build(manager);
+        manager.JoyStick = ui.Joystick;
+        title.Setup(ui.TitlePanel);
+        result.Setup(ui.ClearPanel);
     }
 
-    private static void BuildOverviewCamera(LevelDescription level)
+    /// <summary>
+    /// The main camera with its brain, and the player camera, which waits at the level's overview pose (so the
+    /// title shows the whole field) until the match gives it a character to follow.
+    /// </summary>
+    private static VirtualCamera BuildCameraRig(LevelDescription level)
     {
         var f = level.Field!;
         var centre = new Vector3(f.Center[0], 0f, f.Center[1]);
         var position = level.Camera?.Position is { } p ? new Vector3(p[0], p[1], p[2]) : centre + new Vector3(0f, f.Depth * 1.05f, -f.Depth * 0.8f);
         var lookAt = level.Camera?.LookAt is { } l ? new Vector3(l[0], l[1], l[2]) : centre;
-        var o = new SceneObject("OverviewCamera") { Tag = Camera.MainCameraTag };
-        o.Transform.Position = position;
-        o.Transform.LookAt(lookAt);
-        o.AddComponent<Camera>().FieldOfView = level.Camera?.FieldOfView ?? 50f;
+        var fieldOfView = level.Camera?.FieldOfView ?? 50f;
+
+        var main = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        main.Transform.Position = position;
+        main.Transform.LookAt(lookAt);
+        main.AddComponent<Camera>().FieldOfView = fieldOfView;
+        main.AddComponent<CameraBrain>();
+
+        var rig = new SceneObject("PlayerCamera");
+        rig.Transform.Position = position;
+        rig.Transform.LookAt(lookAt);
+        var cam = rig.AddComponent<VirtualCamera>();
+        cam.FollowOffset = PlayerCameraOffset;
+        cam.FieldOfView = fieldOfView;
+        cam.Damping = 0.35f;
+        cam.LookAtDamping = 0.25f;
+        return cam;
     }
 }

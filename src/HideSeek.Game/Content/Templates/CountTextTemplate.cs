@@ -14,7 +14,7 @@ public static class CountTextTemplate
     public static SceneObject Build()
     {
         var root = SceneObject.CreateTemplate("CountTextObject");
-        root.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        root.Transform.LocalPosition = new Vector3(0f, 3.6f, 0f);
         var count = root.AddComponent<CountTextObject>();
 
         var label = SceneObject.CreateTemplate("Text");

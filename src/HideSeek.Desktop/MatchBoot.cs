@@ -1,0 +1,46 @@
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Content;
+using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.UI;
+
+namespace HideSeek.Desktop;
+
+/// <summary>
+/// Starts the game in the window's loop: the game's content, the level the command line chose, the match scene,
+/// and the title button of <c>--mode</c>. A level that cannot be played is reported as one line naming the file
+/// and the entry.
+/// </summary>
+internal static class MatchBoot
+{
+    /// <summary>Registers the content and reads the chosen level; the level's fault otherwise. Needs no window.</summary>
+    public static string? SelectLevel(DesktopOptions options)
+    {
+        GameContent.Register();
+        if (options.Level is not { } level) return null;
+        try
+        {
+            IngameScene.SelectLevel(level);
+            return null;
+        }
+        catch (LevelFormatException e) { return e.Message; }
+    }
+
+    /// <summary>Builds and wakes the match scene and presses the <c>--mode</c> button; the level's fault otherwise.</summary>
+    public static string? Start(DesktopOptions options)
+    {
+        try { SceneManager.LoadSceneImmediate(IngameScene.SceneName); }
+        catch (LevelFormatException e) { return e.Message; }
+        catch (Exception e) when (options.Level is not null)
+        {
+            // A file from disk is the player's own data: say which one would not build instead of crashing.
+            return $"Level file '{options.Level}' could not be built: {e.Message}";
+        }
+        if (options.Mode is { } mode)
+        {
+            if (MatchUi.Find() is not { } ui) return "The match scene has no title panel to press.";
+            ui.TitlePanel.Press(mode);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.Tasks;
+using HideSeek.Game.Field;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>
+/// An NPC hider running from the seeker: on entry it picks the walkable point nearest to a spot straight away from
+/// the seeker and runs there; once it arrives (or can get no further) it goes back to wandering.
+/// </summary>
+public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
+{
+    /// <summary>How far away from the seeker the hider aims.</summary>
+    public const float FlightDistance = 10f;
+
+    /// <summary>How far from the aimed spot the flight point may lie.</summary>
+    public const float FlightSampleDistance = 100f;
+
+    private Vector3 afterPosition;
+    // Counts stays, so a return task left from an earlier stay never ends a later one.
+    private int stay;
+
+    protected override void OnInitialize() { }
+
+    protected override void OnStateEnter()
+    {
+        var s = InGameManager.I.Seek.Transform.Position;
+        var v = view.Position;
+        // A seeker standing right on the hider gives no direction; the flight point is then the hider's own spot.
+        var dir = VectorMath.NormalizedOrZero(v - s);
+        var aim = new Vector3(v.X + FlightDistance * dir.X, v.Y, v.Z + FlightDistance * dir.Z);
+        // With no walkable point in reach the hider stays put and takes up wandering again at the next poll.
+        afterPosition = FieldNavigation.TrySample(aim, FlightSampleDistance, out var point) ? point : v;
+        view.Move(model.MoveSpeed, model.RotationSpeed, afterPosition);
+        stay++;
+        ReturnToNormal(stay).Forget();
+    }
+
+    protected override void OnStateUpdate() =>
+        view.Skin.Animator.Play(view.IsMoving ? HideAnimationDefine.Running : HideAnimationDefine.Idle);
+
+    protected override void OnStateExit() { }
+
+    private bool IsThisStay(int entry) => entry == stay && isCurrentStateType;
+
+    private async Task ReturnToNormal(int entry)
+    {
+        await GameTask.WaitUntil(() => !IsThisStay(entry) || HasArrived(), view.DestroyCancellationToken);
+        if (IsThisStay(entry)) StateController.ChangeState(HideStateType.Normal);
+    }
+
+    private bool HasArrived() =>
+        Vector3.Distance(view.Position, afterPosition) <= NormalNpcHideState.ArrivalDistance || view.IsStalled;
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using HideSeek.Engine.Input;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>
+/// An NPC hider wandering from random point to random point. A seeker nearer than its sight plus a margin sends
+/// it running; the G key catches it on the spot.
+/// </summary>
+public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
+{
+    /// <summary>Within this distance of its wander point the hider picks the next one.</summary>
+    public const float ArrivalDistance = 1f;
+
+    private Vector3 afterPosition;
+    // Whether the agent has been sent to the current wander point, so its path tells about that point.
+    private bool isAfterPositionRequested;
+
+    protected override void OnInitialize() => BindTriggerGimmick();
+
+    protected override void OnStateEnter() => DrawAfterPosition();
+
+    protected override void OnStateUpdate()
+    {
+        if (model.IsNearSeek)
+        {
+            StateController.ChangeState(HideStateType.Avoid);
+            return;
+        }
+        if (Input.GetKeyDown(Key.G))
+        {
+            StateController.ChangeState(HideStateType.GetCaught);
+            EndMatchIfEveryHiderIsCaught();
+        }
+        view.Move(model.MoveSpeed, model.RotationSpeed, TargetPoint());
+        if (view.Agent.Enabled) isAfterPositionRequested = true;
+        view.Skin.Animator.Play(view.IsMoving ? HideAnimationDefine.Running : HideAnimationDefine.Idle);
+    }
+
+    protected override void OnStateExit() { }
+
+    private Vector3 TargetPoint()
+    {
+        var arrived = Vector3.Distance(view.Position, afterPosition) <= ArrivalDistance;
+        // A point the agent cannot get to (or cannot get within reach of) is given up for a new one.
+        var stalled = isAfterPositionRequested && view.IsStalled;
+        if (arrived || stalled) DrawAfterPosition();
+        return afterPosition;
+    }
+
+    private void DrawAfterPosition()
+    {
+        afterPosition = model.TargetPoint();
+        isAfterPositionRequested = false;
+    }
+
+    // A catch by key counts like the seeker's own: the last hider caught ends the match.
+    private static void EndMatchIfEveryHiderIsCaught()
+    {
+        var manager = InGameManager.I;
+        if (manager == null) return;
+        var seek = manager.Seek;
+        if (seek != null && seek.HasCaughtCharacterAll()) manager.StateController.ChangeState(InGameStateType.Result);
+    }
+}

@@ -1,0 +1,31 @@
+using HideSeek.Game.Field;
+
+namespace HideSeek.Game.Characters.Hide;
+
+/// <summary>An NPC hider: it wanders the field, runs from a nearby seeker, and can be caught and freed. Trash boxes ignore it.</summary>
+public sealed class NpcHidePresenter : CharacterHidePresenterBase
+{
+    /// <summary>This hider's view, set on the template.</summary>
+    public NpcHideView view = null!;
+
+    private NpcHideModel model = null!;
+
+    public override ICharacterHideModel Model => model;
+
+    public override CharacterHideViewBase View => view;
+
+    protected override HideStateType startState => HideStateType.Standby;
+
+    protected override void OnInitialize(int id, Field.Field field)
+    {
+        model = new NpcHideModel(id, field, Transform);
+        view.Initialize(id);
+        var info = new CharacterHideInfo<NpcHideModel, NpcHideView>(model, view, StateController, gimmickController);
+        AddState(new StandbyHideState(), info.GetCastInfo(), HideStateType.Standby);
+        AddState(new NormalNpcHideState(), info, HideStateType.Normal);
+        AddState(new AvoidNpcHideState(), info, HideStateType.Avoid);
+        AddState(new GetCaughtHideState(), info.GetCastInfo(), HideStateType.GetCaught);
+        AddGimmickEffect(new PrisonerHideGimmickEffect(), info.GetCastInfo(), GimmickType.Prisoner);
+        AddGimmickEffect(new TraceGimmickEffect(), info.GetCastInfo(), GimmickType.Trace);
+    }
+}

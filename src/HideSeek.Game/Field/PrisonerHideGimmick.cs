@@ -1,0 +1,37 @@
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Framework;
+
+namespace HideSeek.Game.Field;
+
+/// <summary>
+/// Carried by every hider: a free hider that touches it frees its caught owner. It works any number of times,
+/// and on an owner that is not caught it does nothing.
+/// </summary>
+public sealed class PrisonerHideGimmick : GimmickBase
+{
+    [Setting] private CharacterHidePresenterBase? character;
+
+    public override GimmickType GimmickType => GimmickType.Prisoner;
+
+    /// <summary>The hider this gimmick frees.</summary>
+    public CharacterHidePresenterBase? Character => character != null ? character : null;
+
+    /// <summary>Names the hider this gimmick frees (template builders).</summary>
+    internal void Setup(CharacterHidePresenterBase owner) => character = owner;
+
+    // A gimmick that frees nobody is a fault of its template: say so once, here, rather than on every touch.
+    protected override void OnInitialize()
+    {
+        if (character == null) DebugLog.LogError($"Prisoner gimmick '{Name}' has no hider to free: touches of it are ignored.", this);
+    }
+
+    protected override void OnEnter(Transform hitCharacter)
+    {
+        if (character == null) return;
+        var stateController = character!.StateController;
+        // Before its hider is set up there is no state machine, and so nobody to free.
+        if (stateController is null) return;
+        if (stateController.CurrentStateType == HideStateType.GetCaught) stateController.ChangeState(HideStateType.Normal);
+    }
+}

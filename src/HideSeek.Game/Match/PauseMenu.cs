@@ -1,0 +1,104 @@
+using HideSeek.Engine.Audio;
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Loop;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
+
+namespace HideSeek.Game.Match;
+
+/// <summary>
+/// Esc (or the pad's start button) during a match stops game time and opens the pause menu: resume, restart, quit
+/// and the master volume. While the match plays, menu navigation is off so the keys and pad buttons steer
+/// instead; on the panels and in this menu it is on.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    private const string PadStartButton = "joystick button 7";
+
+    [Setting] private InGameManager? manager;
+    [Setting] private SceneObject? menu;
+    [Setting] private Button? resumeButton;
+    [Setting] private Button? restartButton;
+    [Setting] private Button? quitButton;
+    [Setting] private Slider? volumeSlider;
+
+    private float timeScaleBeforePause = 1f;
+
+    /// <summary>Wires the menu's parts (scene builders).</summary>
+    internal void Setup(InGameManager manager, SceneObject menu, Button resumeButton, Button restartButton, Button quitButton, Slider volumeSlider)
+    {
+        this.manager = manager;
+        this.menu = menu;
+        this.resumeButton = resumeButton;
+        this.restartButton = restartButton;
+        this.quitButton = quitButton;
+        this.volumeSlider = volumeSlider;
+    }
+
+    public bool IsPaused { get; private set; }
+
+    public Button ResumeButton => resumeButton!;
+    public Button RestartButton => restartButton!;
+    public Button QuitButton => quitButton!;
+    public Slider VolumeSlider => volumeSlider!;
+
+    /// <summary>True while the match is in its playing phase, the only one that can be paused.</summary>
+    private bool IsPlaying => manager != null && manager!.StateController is { } sc && sc.CurrentStateType == InGameStateType.Main;
+
+    protected override void Start()
+    {
+        resumeButton!.OnClickButton(Resume);
+        restartButton!.OnClickButton(Restart);
+        quitButton!.OnClickButton(Application.Quit);
+        volumeSlider!.OnValueChanged.RemoveAllListeners();
+        volumeSlider.OnValueChanged.AddListener(v => AudioSystem.MasterVolume = v);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(PadStartButton)) return;
+        if (IsPaused) Resume();
+        else if (IsPlaying) Pause();
+    }
+
+    // After the frame's UI input, so a button that started the match this frame hands the keys to the characters
+    // from the next frame on.
+    protected override void LateUpdate() => UIInput.Current.NavigationEnabled = IsPaused || !IsPlaying;
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        timeScaleBeforePause = Time.TimeScale;
+        Time.TimeScale = 0f;
+        volumeSlider!.SetValueWithoutNotify(AudioSystem.MasterVolume);
+        menu!.SetActive(true);
+        var ui = UIInput.Current;
+        ui.NavigationEnabled = true;
+        ui.FirstSelected = resumeButton;
+        ui.Select(resumeButton);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Time.TimeScale = timeScaleBeforePause;
+        menu!.SetActive(false);
+        UIInput.Current.Select(null);
+    }
+
+    /// <summary>A fresh match: time runs again and the scene reloads.</summary>
+    public void Restart()
+    {
+        Resume();
+        SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+    }
+
+    // Time scale belongs to the loop, not the scene: a reload or quit while paused must not leave the next match frozen.
+    protected override void OnDestroy()
+    {
+        if (IsPaused) Time.TimeScale = timeScaleBeforePause;
+    }
+}
