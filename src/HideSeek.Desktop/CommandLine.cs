@@ -33,6 +33,8 @@ public static class CommandLine
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
+        new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
+            (o, _) => o with { Demo = true }),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -68,6 +70,8 @@ public static class CommandLine
             try { options = flag.Apply(options, value); }
             catch (FormatException e) { return Fail(e.Message); }
         }
+        if (options.Demo && (options.Mode is not null || options.Level is not null))
+            return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
         return new CommandLineResult(help ? null : options, null, help);
     }
 
