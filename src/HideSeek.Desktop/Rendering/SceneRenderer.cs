@@ -104,12 +104,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(ViewProjection.GlCullEngineBackFaces);
 
         meshPass.BeginFrame(view, SceneLighting.FromScene(), clear, FogRange);
-        foreach (var item in list.Opaque)
-        {
-            var gpu = meshes.Get(item.Mesh!);
-            if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
-        }
+        foreach (var item in list.Opaque) DrawOpaque(item);
+        // The hull goes behind its object: drawn without depth, then the object's own parts cover it wherever they
+        // are, so only the rim around the whole silhouette stays and no lines show between the parts.
+        Rlgl.DisableDepthMask();
         DrawOutlines(throughWalls: false);
+        Rlgl.EnableDepthMask();
+        foreach (var item in list.OutlinedOpaque) DrawOpaque(item);
 
         // Translucent from here on: test depth, but do not write it, so what lies behind still shows.
         Rlgl.DisableDepthMask();
@@ -124,6 +125,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void DrawOpaque(in DrawList.Item item)
+    {
+        var gpu = meshes.Get(item.Mesh!);
+        if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
     }
 
     private void DrawTransparent(in DrawList.Item item, in ViewProjection view)
