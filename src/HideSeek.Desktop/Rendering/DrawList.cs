@@ -69,6 +69,10 @@ internal sealed class DrawList
 
     public void AddOverlay(Component c) => WorldOverlays.Add(c);
 
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
     private void SplitOutlined()
     {
         foreach (var o in Outlines)
@@ -95,9 +99,11 @@ internal sealed class DrawList
         var material = r.SharedMaterial ?? DefaultMaterial;
         var world = r.Transform.LocalToWorld;
         if (r.BlobShadow) BlobShadows.Add(r);
+        var bounds = mesh.Bounds;
+        var center = Vector3.Transform(bounds.Center, world);
+        if (!view.SphereVisible(center, bounds.Extents.Length() * MaxScale(world))) return;
         if (material.Transparent)
         {
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
             Transparent.Add(new Item(Kind.Mesh, r, material, mesh, world, view.Depth(center), material.RenderQueue, r.SortingOrder));
         }
         else Opaque.Add(new Item(Kind.Mesh, r, material, mesh, world, 0f, 0, 0));

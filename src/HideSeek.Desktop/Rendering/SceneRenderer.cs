@@ -103,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(ViewProjection.GlCullEngineBackFaces);
 
-        meshPass.BeginFrame(view, SceneLighting.FromScene(), clear, FogRange);
+        meshPass.Begin(view, SceneLighting.FromScene(), clear, FogRange);
         foreach (var item in list.Opaque) DrawOpaque(item);
         // The hull goes behind its object: drawn without depth, then the object's own parts cover it wherever they
         // are, so only the rim around the whole silhouette stays and no lines show between the parts.
@@ -120,11 +120,19 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         DrawOutlines(throughWalls: true);
 
+        meshPass.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(ViewProjection.GlCullEngineFrontFaces);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    // Raylib's batch and the mesh pass share the GPU: the mesh pass lets go before the batch takes over.
+    private void BeginSprites()
+    {
+        meshPass.End();
+        sprites.Begin();
     }
 
     private void DrawOpaque(in DrawList.Item item)
@@ -143,11 +151,11 @@ public sealed class SceneRenderer : IDisposable
                 if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
                 break;
             case DrawList.Kind.Sprite:
-                sprites.Begin();
+                BeginSprites();
                 sprites.Sprite((SpriteRenderer)item.Source, view);
                 break;
             case DrawList.Kind.Particles:
-                sprites.Begin();
+                BeginSprites();
                 sprites.Particles((ParticleEffect)item.Source, view);
                 break;
         }
@@ -156,7 +164,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawBlobShadows()
     {
         if (list.BlobShadows.Count == 0) return;
-        sprites.Begin();
+        BeginSprites();
         foreach (var r in list.BlobShadows)
         {
             var mesh = r.Filter!.SharedMesh!;
