@@ -34,6 +34,8 @@ public static class CommandLine
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
+        new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
+            (o, _) => o with { Demo = true }),
         new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
             (o, _) => o with { Headless = true }),
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
@@ -76,12 +78,14 @@ public static class CommandLine
             try { options = flag.Apply(options, value); }
             catch (FormatException e) { return Fail(e.Message); }
         }
+        if (options.Demo && (options.Mode is not null || options.Level is not null))
+            return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
         if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
         return new CommandLineResult(help ? null : options, null, help);
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
-    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times"];
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
 
     private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }
 
+    /// <summary>Show the renderer's demo scene instead of the match.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Play whole matches with no window and no audio device, the computer at the controls.</summary>
     public bool Headless { get; init; }
 

@@ -21,13 +21,18 @@ public sealed class DesktopWindow : IDisposable
     /// <exception cref="InvalidOperationException">No display could be reached or the window did not open.</exception>
     public DesktopWindow((int Width, int Height)? size, bool fullscreen, bool vsync)
     {
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
+        var display = DisplayProbe.Probe();
+        if (display.Problem is { } problem) throw new InvalidOperationException($"The game window could not be opened: {problem}.");
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Antialiased = WindowSettings.Antialiasing(display.SoftwareRendering);
+        if (Antialiased) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var (w, h) = size ?? WindowSettings.StoredSize();
-        Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title);
+        RaylibLog.EchoWarnings = true;
+        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title); }
+        finally { RaylibLog.EchoWarnings = false; }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
         // Escape belongs to the game, not to a silent quit.
@@ -49,6 +54,9 @@ public sealed class DesktopWindow : IDisposable
     public RaylibAudioBackend? Audio { get; }
 
     public bool IsClosed => closed;
+
+    /// <summary>Whether edges are smoothed by multisampling (on a graphics card; off for software rendering unless asked for).</summary>
+    public bool Antialiased { get; }
 
     /// <summary>The window's size or fullscreen state changed at the player's hand; the stored settings need saving.</summary>
     public bool SettingsChanged { get; private set; }

@@ -31,7 +31,9 @@ public static class Program
                 Console.Error.WriteLine($"HideSeek.Desktop: {e.Message}");
                 return 1;
             }
-            var fault = MatchBoot.Start(options);
+            string? fault = null;
+            if (options.Demo) DemoScene.Load();
+            else fault = MatchBoot.Start(options);
             // Stdout is kept for results (the frame-time line); the log goes to stderr, from here on and what the
             // start logged, unless the level could not be played: then its one line says it all.
             if (fault is not null) return LevelFault(fault);

@@ -10,6 +10,7 @@ internal static class WindowSettings
     private const string WidthKey = "Desktop.WindowWidth";
     private const string HeightKey = "Desktop.WindowHeight";
     private const string FullscreenKey = "Desktop.Fullscreen";
+    private const string AntialiasingKey = "Desktop.Antialiasing";
 
     public static (int Width, int Height) StoredSize()
     {
@@ -26,6 +27,14 @@ internal static class WindowSettings
         PlayerPrefs.SetInt(WidthKey, width);
         PlayerPrefs.SetInt(HeightKey, height);
     }
+
+    /// <summary>Multisampling: stored 1 forces it on, 0 off; otherwise on unless the display renders in software.</summary>
+    public static bool Antialiasing(bool softwareRendering) => PlayerPrefs.GetInt(AntialiasingKey, -1) switch
+    {
+        0 => false,
+        1 => true,
+        _ => !softwareRendering,
+    };
 
     public static void StoreFullscreen(bool fullscreen) => PlayerPrefs.SetInt(FullscreenKey, fullscreen ? 1 : 0);
 }

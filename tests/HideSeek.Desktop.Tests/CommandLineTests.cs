@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--screenshot --frames 3", "--screenshot")]
     [InlineData("--fullscreen=yes", "--fullscreen")]
+    [InlineData("--demo --mode hide", "--demo")]
     public void A_bad_flag_or_value_is_an_error_naming_the_flag(string line, string flag)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -53,7 +54,7 @@ public class CommandLineTests
 
         Assert.True(r.HelpRequested);
         var help = CommandLine.HelpText();
-        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times" })
+        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo" })
             Assert.Contains(flag, help);
     }
 }

@@ -20,6 +20,9 @@ public sealed class ExecutableTests : IDisposable
         var png = PngImage.Load(shot);
         Assert.Equal(480, png.Width);
         Assert.Equal(270, png.Height);
+        // Without a sound card the game says so once and carries on silent; nothing else is reported.
+        Assert.True(r.StdErr.Split('\n').Count(l => l.Contains("silent")) <= 1, r.StdErr);
+        Assert.DoesNotContain("ALSA", r.StdErr);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HideSeek.Desktop.Tests.Support;
-using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -10,31 +9,16 @@ using HideSeek.Game.Framework;
 namespace HideSeek.Desktop.Tests;
 
 /// <summary>The game's post effect and captures, drawn by the real renderer in a real window.</summary>
-public sealed class PostEffectAndCaptureTests : IDisposable
+public sealed class PostEffectAndCaptureTests
 {
     private const int Width = 320, Height = 180;
 
-    private readonly string dir = Directory.CreateTempSubdirectory("hideseek-post-").FullName;
-
-    public PostEffectAndCaptureTests() => AppPaths.OverrideDataDirectory(dir);
-
-    public void Dispose()
+    /// <summary>Runs <paramref name="build"/>'s scene for a few frames in the window; returns the last frame.</summary>
+    private static PngImage Run(Action build, int frames = 6)
     {
-        AppPaths.OverrideDataDirectory(null);
-        Directory.Delete(dir, recursive: true);
-    }
-
-    /// <summary>Runs <paramref name="build"/>'s scene for a few frames in a window; returns the last frame.</summary>
-    private PngImage Run(Action build, int frames = 6)
-    {
-        var shot = Path.Combine(dir, "last-frame.png");
-        using (var host = new DesktopHost(new DesktopOptions { ScreenshotPath = shot, Frames = frames, Size = (Width, Height) }))
-        {
-            SceneManager.RegisterScene("Fixture", build);
-            SceneManager.LoadSceneImmediate("Fixture");
-            Assert.Equal(0, host.Run());
-        }
-        return PngImage.Load(shot);
+        using var w = new WindowedScene(build, Width, Height);
+        w.RunFrames(frames - 1);
+        return w.Capture();
     }
 
     private static Camera CameraLookingAtARedCube(Color clear)
@@ -78,7 +62,8 @@ public sealed class PostEffectAndCaptureTests : IDisposable
         var badgePixel = png.AtScreen(20, 15);
         Assert.True(badgePixel.G - badgePixel.R > 100, $"the interface lost its colour: {badgePixel}");
         var cube = png.AtScreen(Width / 2f, Height / 2f);
-        var sky = png.AtScreen(Width - 10, Height - 10);
+        // Half-way up, where the sky is its own colour rather than the deeper blue overhead.
+        var sky = png.AtScreen(Width - 10, Height / 2f);
         Assert.True(IsGrey(cube) && IsGrey(sky), $"not grey: cube {cube}, sky {sky}");
         // Red and blue become different greys, so the picture is still there, only without colour.
         Assert.True(Math.Abs(PngImage.Luma(cube) - PngImage.Luma(sky)) > 10, $"cube {cube} and sky {sky} merged");
@@ -105,13 +90,15 @@ public sealed class PostEffectAndCaptureTests : IDisposable
     public void The_transparent_capture_keeps_the_clear_colours_transparency_and_the_screen_is_drawn_on_as_before()
     {
         CaptureOnce? probe = null;
-        var last = Run(() =>
+        using var w = new WindowedScene(() =>
         {
             CameraLookingAtARedCube(Color.FromRgb(40, 120, 255, 0));
             GreenBadgeBottomLeft();
             probe = new SceneObject("Probe").AddComponent<CaptureOnce>();
             probe.Shots = probe.SceneObject.AddComponent<ScreenShots>();
-        });
+        }, Width, Height);
+        w.RunFrames(5);
+        var last = w.Capture();
 
         var alpha = PngImage.Load(probe!.Alpha!);
         var screen = PngImage.Load(probe.Screen!);
@@ -129,7 +116,7 @@ public sealed class PostEffectAndCaptureTests : IDisposable
             Assert.True(png.AtScreen(Width / 2f, Height / 2f).R > 200, "cube missing from the window's picture");
             Assert.True(png.AtScreen(20, 15).G > 150, $"interface missing from the window's picture: {png.AtScreen(20, 15)}");
         }
-        Assert.Equal(Path.Combine(dir, "Screenshots"), Path.GetDirectoryName(probe.Alpha));
+        Assert.Equal(Path.Combine(w.DataDirectory, "Screenshots"), Path.GetDirectoryName(probe.Alpha));
         Assert.NotEqual(probe.Alpha, probe.Screen);
     }
 }

@@ -14,6 +14,9 @@ internal static unsafe class RaylibLog
     private static readonly Queue<string> recent = new();
     private static bool installed;
 
+    /// <summary>While set, warnings are written to stderr too (opening the window, when nothing else can report them).</summary>
+    public static volatile bool EchoWarnings;
+
     public static void Install()
     {
         if (installed) return;
@@ -39,7 +42,7 @@ internal static unsafe class RaylibLog
                 recent.Enqueue(message);
                 while (recent.Count > Kept) recent.Dequeue();
             }
-            if (level >= (int)TraceLogLevel.Error) Console.Error.WriteLine($"Raylib: {message}");
+            if (level >= (int)TraceLogLevel.Error || EchoWarnings) Console.Error.WriteLine($"Raylib: {message}");
         }
         catch
         {

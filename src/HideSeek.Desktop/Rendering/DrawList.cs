@@ -14,6 +14,10 @@ internal sealed class DrawList
     public readonly record struct Item(Kind Kind, Component Source, Material? Material, Mesh? Mesh, Matrix4x4 World, float Depth, int Queue, int Order);
 
     public readonly List<Item> Opaque = new();
+
+    /// <summary>Opaque meshes inside an outline: drawn after the outline's hull, so they cover it within their silhouette.</summary>
+    public readonly List<Item> OutlinedOpaque = new();
+    private readonly HashSet<MeshRenderer> outlined = new(ReferenceEqualityComparer.Instance);
     public readonly List<Item> Transparent = new();
     public readonly List<Outline> Outlines = new();
     public readonly List<MeshRenderer> BlobShadows = new();
@@ -24,6 +28,8 @@ internal sealed class DrawList
     public void Gather(IReadOnlyList<SceneObject> objects, in ViewProjection view)
     {
         Opaque.Clear();
+        OutlinedOpaque.Clear();
+        outlined.Clear();
         Transparent.Clear();
         Outlines.Clear();
         BlobShadows.Clear();
@@ -50,6 +56,7 @@ internal sealed class DrawList
                 }
             }
         }
+        SplitOutlined();
         // Back to front, so each transparent surface blends over what lies behind it.
         Transparent.Sort(static (a, b) =>
         {
@@ -62,6 +69,27 @@ internal sealed class DrawList
 
     public void AddOverlay(Component c) => WorldOverlays.Add(c);
 
+    private static float MaxScale(in Matrix4x4 m) =>
+        MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+
+    private void SplitOutlined()
+    {
+        foreach (var o in Outlines)
+        {
+            if (o.VisibleThroughWalls) continue;
+            foreach (var r in o.Renderers)
+                if (r != null) outlined.Add(r);
+        }
+        if (outlined.Count == 0) return;
+        for (var i = Opaque.Count - 1; i >= 0; i--)
+        {
+            if (!outlined.Contains((MeshRenderer)Opaque[i].Source)) continue;
+            OutlinedOpaque.Add(Opaque[i]);
+            Opaque.RemoveAt(i);
+        }
+    }
+
     private void AddMesh(MeshRenderer r, in ViewProjection view)
     {
         var filter = r.Filter;
@@ -71,9 +99,11 @@ internal sealed class DrawList
         var material = r.SharedMaterial ?? DefaultMaterial;
         var world = r.Transform.LocalToWorld;
         if (r.BlobShadow) BlobShadows.Add(r);
+        var bounds = mesh.Bounds;
+        var center = Vector3.Transform(bounds.Center, world);
+        if (!view.SphereVisible(center, bounds.Extents.Length() * MaxScale(world))) return;
         if (material.Transparent)
         {
-            var center = Vector3.Transform(mesh.Bounds.Center, world);
             Transparent.Add(new Item(Kind.Mesh, r, material, mesh, world, view.Depth(center), material.RenderQueue, r.SortingOrder));
         }
         else Opaque.Add(new Item(Kind.Mesh, r, material, mesh, world, 0f, 0, 0));

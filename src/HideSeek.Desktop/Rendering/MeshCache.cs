@@ -18,6 +18,9 @@ internal sealed class MeshCache : IDisposable
     private long frame;
 
     public int Count => plain.Count + hulls.Count;
+
+    /// <summary>Whether the GPU still holds buffers for <paramref name="mesh"/>.</summary>
+    public bool Holds(EngineMesh mesh) => plain.ContainsKey(mesh) || hulls.ContainsKey(mesh);
     public int Uploads { get; private set; }
 
     public void BeginFrame()

@@ -16,9 +16,9 @@ internal readonly record struct SceneLighting(Vector3 Direction, Vector3 Color, 
         var dir = sun.Direction;
         dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : DefaultDirection;
         var c = sun.Color;
-        var color = new Vector3(c.R, c.G, c.B) * sun.Intensity * 0.5f;
+        var color = new Vector3(c.R, c.G, c.B) * sun.Intensity * 0.45f;
         var a = sun.Ambient;
-        var sky = new Vector3(a.R, a.G, a.B) * 1.3f;
+        var sky = new Vector3(a.R, a.G, a.B) * 1.4f;
         // The ground bounces a warmer, dimmer light back up.
         var ground = new Vector3(a.R * 0.95f, a.G * 0.9f, a.B * 0.82f);
         return new SceneLighting(dir, color, sky, ground);

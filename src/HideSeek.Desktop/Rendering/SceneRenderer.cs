@@ -55,6 +55,7 @@ public sealed class SceneRenderer : IDisposable
         post.Begin(camera != null ? camera.GetComponent<PostEffectSettings>() : null, width, height);
         var clear = camera != null ? camera.ClearColor : NoCameraColor;
         Raylib.ClearBackground(ToRaylib(clear));
+        DrawSky(clear, windowSize);
         if (camera != null)
         {
             var view = ViewProjection.ForCamera(camera, width, height);
@@ -66,6 +67,15 @@ public sealed class SceneRenderer : IDisposable
         else LastView = null;
         post.End(windowSize);
         canvases.Draw();
+    }
+
+    // A soft sky: the clear colour, a little deeper overhead and paler toward the horizon.
+    private static void DrawSky(EngineColor clear, Vector2 windowSize)
+    {
+        if (clear.A <= 0f) return;
+        var top = new EngineColor(clear.R * 0.86f, clear.G * 0.92f, MathF.Min(1f, clear.B * 1.02f), clear.A);
+        var bottom = EngineColor.Lerp(clear, EngineColor.White.WithAlpha(clear.A), 0.35f);
+        Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(windowSize.X), (int)MathF.Ceiling(windowSize.Y), ToRaylib(top), ToRaylib(bottom));
     }
 
     /// <summary>
@@ -93,13 +103,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(ViewProjection.GlCullEngineBackFaces);
 
-        meshPass.BeginFrame(view, SceneLighting.FromScene(), clear, FogRange);
-        foreach (var item in list.Opaque)
-        {
-            var gpu = meshes.Get(item.Mesh!);
-            if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
-        }
+        meshPass.Begin(view, SceneLighting.FromScene(), clear, FogRange);
+        foreach (var item in list.Opaque) DrawOpaque(item);
+        // The hull goes behind its object: drawn without depth, then the object's own parts cover it wherever they
+        // are, so only the rim around the whole silhouette stays and no lines show between the parts.
+        Rlgl.DisableDepthMask();
         DrawOutlines(throughWalls: false);
+        Rlgl.EnableDepthMask();
+        foreach (var item in list.OutlinedOpaque) DrawOpaque(item);
 
         // Translucent from here on: test depth, but do not write it, so what lies behind still shows.
         Rlgl.DisableDepthMask();
@@ -109,11 +120,25 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         DrawOutlines(throughWalls: true);
 
+        meshPass.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(ViewProjection.GlCullEngineFrontFaces);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    // Raylib's batch and the mesh pass share the GPU: the mesh pass lets go before the batch takes over.
+    private void BeginSprites()
+    {
+        meshPass.End();
+        sprites.Begin();
+    }
+
+    private void DrawOpaque(in DrawList.Item item)
+    {
+        var gpu = meshes.Get(item.Mesh!);
+        if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
     }
 
     private void DrawTransparent(in DrawList.Item item, in ViewProjection view)
@@ -126,11 +151,11 @@ public sealed class SceneRenderer : IDisposable
                 if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
                 break;
             case DrawList.Kind.Sprite:
-                sprites.Begin();
+                BeginSprites();
                 sprites.Sprite((SpriteRenderer)item.Source, view);
                 break;
             case DrawList.Kind.Particles:
-                sprites.Begin();
+                BeginSprites();
                 sprites.Particles((ParticleEffect)item.Source, view);
                 break;
         }
@@ -139,7 +164,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawBlobShadows()
     {
         if (list.BlobShadows.Count == 0) return;
-        sprites.Begin();
+        BeginSprites();
         foreach (var r in list.BlobShadows)
         {
             var mesh = r.Filter!.SharedMesh!;

@@ -19,6 +19,7 @@ internal readonly struct ViewProjection
     public const int GlCullEngineFrontFaces = 1;
 
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private readonly float tanX, tanY;
 
     public ViewProjection(Vector3 position, Quaternion rotation, float fieldOfView, float near, float far, int width, int height)
     {
@@ -33,6 +34,8 @@ internal readonly struct ViewProjection
         WorldToCamera = worldToCamera;
         View = worldToCamera * MirrorZ;
         FieldOfView = fieldOfView;
+        tanY = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        tanX = tanY * (height > 0 ? (float)width / height : 1f);
         Projection = GlPerspective(fieldOfView, height > 0 ? (float)width / height : 1f, near, far);
         ViewProjectionMatrix = View * Projection;
     }
@@ -66,6 +69,18 @@ internal readonly struct ViewProjection
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Whether any of a sphere could show in the view (objects wholly outside are not drawn).</summary>
+    public bool SphereVisible(Vector3 worldCenter, float radius)
+    {
+        var c = Vector3.Transform(worldCenter, WorldToCamera);
+        if (c.Z + radius < Near || c.Z - radius > Far) return false;
+        // Distances to the four side planes through the eye, whose normals lean out by the half-angles.
+        var kx = 1f / MathF.Sqrt(1f + tanX * tanX);
+        var ky = 1f / MathF.Sqrt(1f + tanY * tanY);
+        if ((MathF.Abs(c.X) - c.Z * tanX) * kx > radius) return false;
+        return (MathF.Abs(c.Y) - c.Z * tanY) * ky <= radius;
+    }
 
     /// <summary>Depth of a world point along the camera's forward.</summary>
     public float Depth(Vector3 world) => Vector3.Transform(world, WorldToCamera).Z;

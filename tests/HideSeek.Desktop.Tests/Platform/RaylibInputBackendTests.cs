@@ -51,6 +51,46 @@ public sealed class RaylibInputBackendTests
     }
 
     [Fact]
+    public void Dragging_the_mouse_over_the_on_screen_stick_pushes_it_and_shows_its_ring_and_knob()
+    {
+        OnScreenJoystick stick = null!;
+        using var w = new WindowedScene(() =>
+        {
+            WindowedScene.LookingAlongZ().ClearColor = Color.FromRgb(20, 30, 60);
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var o = new SceneObject("Stick");
+            o.Transform.SetParent(canvas.Transform, false);
+            RectTransform.Ensure(o).Stretch();
+            stick = o.AddComponent<OnScreenJoystick>();
+            stick.Radius = 60f;
+            stick.KnobColor = Color.White;
+        });
+        var idle = w.Capture();
+        var press = new Vector2(150f, 130f);
+
+        DeviceEvents.MoveMouse(press);
+        DeviceEvents.MouseButton(MouseButton.Left, down: true);
+        w.RunFrames(1);
+        DeviceEvents.MoveMouse(press + new Vector2(90f, 0f));
+        var held = w.Capture();
+
+        Assert.True(stick.IsPressed);
+        Assert.Equal(1f, stick.Direction.X, 3);
+        Assert.Equal(0f, stick.Direction.Y, 3);
+        var knob = held.AtScreen(stick.KnobPosition.X, stick.KnobPosition.Y);
+        Assert.True(knob is { R: > 240, G: > 240, B: > 240 }, $"no knob at {stick.KnobPosition}: {knob}");
+        var ringEdge = stick.PressPosition - new Vector2(stick.Radius - 1.5f, 0f);
+        var before = PngImage.Luma(idle.AtScreen(ringEdge.X, ringEdge.Y));
+        Assert.True(PngImage.Luma(held.AtScreen(ringEdge.X, ringEdge.Y)) > before + 40, "no ring around the press point");
+
+        DeviceEvents.MouseButton(MouseButton.Left, down: false);
+        var released = w.Capture();
+        Assert.False(stick.IsPressed);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.True(Math.Abs(PngImage.Luma(released.AtScreen(ringEdge.X, ringEdge.Y)) - before) < 3, "the ring stays after release");
+    }
+
+    [Fact]
     public void Keys_and_the_mouse_reach_the_engine_with_the_pointer_measured_from_the_bottom_left()
     {
         using var w = new WindowedScene(() => WindowedScene.LookingAlongZ());

@@ -32,6 +32,30 @@ public sealed class SceneRendererTests
         Assert.True(blueY < png.Height * 0.4f, $"the +y cube is at row {blueY} of {png.Height} (rows from the top)");
     }
 
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(0f, -1f)]
+    public void An_object_whose_centre_is_off_screen_but_whose_edge_reaches_in_is_still_drawn(float sideX, float sideY)
+    {
+        Camera camera = null!;
+        using var w = new WindowedScene(() =>
+        {
+            camera = WindowedScene.LookingAlongZ();
+            // A ball of radius 1 whose centre lies 0.6 beyond the edge of the view at 6 units.
+            var tanY = MathF.Tan(30f * Mathf.Deg2Rad);
+            var edge = new Vector3(sideX * 6f * tanY * camera.Aspect, sideY * 6f * tanY, 6f);
+            Fixtures.Shape(PrimitiveType.Sphere, edge + new Vector3(sideX, sideY, 0f) * 0.6f, Fixtures.Flat(Color.Green), new Vector3(2f, 2f, 2f));
+        });
+
+        var png = w.Capture();
+
+        var x = sideX < 0 ? 1 : sideX > 0 ? png.Width - 2 : png.Width / 2;
+        var y = sideY > 0 ? 1 : sideY < 0 ? png.Height - 2 : png.Height / 2;
+        Assert.True(png[x, y] is { G: > 200, R: < 60 }, $"edge pixel ({x}, {y}) is {png[x, y]}");
+    }
+
     [Fact]
     public void Drawn_points_land_where_the_engine_camera_projects_them()
     {

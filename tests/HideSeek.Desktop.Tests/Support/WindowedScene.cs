@@ -25,6 +25,8 @@ public sealed class WindowedScene : IDisposable
         var window = SharedWindow();
         window.SetSize(width, height);
         Host = new DesktopHost(new DesktopOptions { Size = (width, height) }, window) { FixedFrameDelta = 1f / 60f };
+        // Frames step a fixed time, so there is no need to wait for the display between them.
+        Host.Loop.TargetFrameRate = -1;
         SceneManager.RegisterScene(SceneName, build);
         SceneManager.LoadSceneImmediate(SceneName);
     }

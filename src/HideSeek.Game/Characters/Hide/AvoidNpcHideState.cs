@@ -22,9 +22,6 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
     // Counts stays, so a return task left from an earlier stay never ends a later one.
     private int stay;
 
-    /// <summary>The flight point of the current stay.</summary>
-    public Vector3 AfterPosition => afterPosition;
-
     protected override void OnInitialize() { }
 
     protected override void OnStateEnter()

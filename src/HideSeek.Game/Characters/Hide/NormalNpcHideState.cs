@@ -17,9 +17,6 @@ public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView
     // Whether the agent has been sent to the current wander point, so its path tells about that point.
     private bool isAfterPositionRequested;
 
-    /// <summary>The current wander point.</summary>
-    public Vector3 AfterPosition => afterPosition;
-
     protected override void OnInitialize() => BindTriggerGimmick();
 
     protected override void OnStateEnter() => DrawAfterPosition();

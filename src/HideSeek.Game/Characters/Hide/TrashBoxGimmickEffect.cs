@@ -30,9 +30,6 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
 
     private Vector3 gimmickStartPosition;
 
-    /// <summary>Where the hider stood when it touched its last box.</summary>
-    public Vector3 GimmickStartPosition => gimmickStartPosition;
-
     protected override void OnInitialize() { }
 
     protected override void OnEffectInvocating(GimmickBase gimmick)

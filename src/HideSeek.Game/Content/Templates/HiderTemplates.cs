@@ -29,9 +29,6 @@ public static class HiderTemplates
     /// <summary>The body from the feet up: as tall as the food-man, as wide as the agent.</summary>
     public const float BodyHeight = 1.6f;
 
-    /// <summary>The touch volume reaches a little past the body, so brushing a gimmick counts.</summary>
-    public const float TouchRadius = 0.5f;
-
     /// <summary>How near a free hider must come to a caught one to free it.</summary>
     public const float PrisonerRadius = 0.6f;
 
@@ -82,7 +79,8 @@ public static class HiderTemplates
 
     private static SceneObject Root(string name) => SceneObject.CreateTemplate(name);
 
-    private static void Assemble(SceneObject root, CharacterHidePresenterBase presenter, CharacterHideViewBase view)
+    /// <summary>Everything but the kind's presenter and view, which the caller has put on <paramref name="root"/>.</summary>
+    internal static void Assemble(SceneObject root, CharacterHidePresenterBase presenter, CharacterHideViewBase view)
     {
         root.Layer = GameLayers.Hide;
 
@@ -97,11 +95,12 @@ public static class HiderTemplates
         body.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
         body.Radius = AgentRadius;
         body.Height = BodyHeight;
+        // The body's own shape: a touch then reaches the view through both in the same step, never twice apart.
         var touch = root.AddComponent<CapsuleCollider>();
         touch.IsTrigger = true;
         touch.Center = body.Center;
-        touch.Radius = TouchRadius;
-        touch.Height = BodyHeight + (TouchRadius - AgentRadius) * 2f;
+        touch.Radius = body.Radius;
+        touch.Height = body.Height;
 
         // Other hiders touch this one through its prisoner gimmick. On the gimmick layer, which the seeker's
         // eye looks through, so it hides nobody standing behind it.

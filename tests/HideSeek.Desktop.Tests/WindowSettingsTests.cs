@@ -1,0 +1,37 @@
+using System.Text.Json.Nodes;
+using HideSeek.Desktop.Tests.Support;
+using HideSeek.Engine.Rendering;
+using Raylib_cs;
+
+namespace HideSeek.Desktop.Tests;
+
+/// <summary>The window comes back at the size the player left it.</summary>
+public sealed class WindowSettingsTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("hideseek-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Fact]
+    public void A_window_resized_by_the_player_is_stored_and_the_next_start_opens_at_that_size()
+    {
+        using (var w = new WindowedScene(() => WindowedScene.LookingAlongZ()))
+        {
+            w.RunFrames(1);
+            Raylib.SetWindowSize(400, 300);
+            w.RunFrames(2);
+            w.Host.Dispose();
+            var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(w.DataDirectory, "settings.json")))!;
+            Assert.Equal(400, (int)stored["Desktop.WindowWidth"]!);
+            Assert.Equal(300, (int)stored["Desktop.WindowHeight"]!);
+            File.Copy(Path.Combine(w.DataDirectory, "settings.json"), Path.Combine(dir, "settings.json"));
+        }
+
+        var shot = Path.Combine(dir, "start.png");
+        var r = DesktopProcess.Run(dir, "--screenshot", shot, "--frames", "2");
+
+        Assert.True(r.ExitCode == 0, r.StdErr);
+        var png = PngImage.Load(shot);
+        Assert.Equal((400, 300), (png.Width, png.Height));
+    }
+}
