@@ -90,7 +90,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Subclasses call this when one of their shape settings changes.</summary>
-    protected void MarkShapeDirty() => shapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        if (world is not null) world.ShapeChanges++;
+    }
 
     /// <summary>Recomputes the world shape if it is stale.</summary>
     internal void RefreshShape()

@@ -17,6 +17,9 @@ public sealed class Transform : Component
 
     private int version;
 
+    /// <summary>Counts every pose or parent change of any transform: a world that saw the same count has nothing to catch up on.</summary>
+    internal static int Changes { get; private set; }
+
     /// <summary>
     /// Bumped whenever this transform or an ancestor moves; renderers and physics watch it. Reading it brings the
     /// world pose up to date, which is what lets a move skip the subtrees that nobody has looked at since they last
@@ -224,6 +227,7 @@ public sealed class Transform : Component
     // parts a step, and each would walk its subtree again.
     private void MarkDirty()
     {
+        Changes++;
         version++;
         if (dirty) return;
         dirty = true;
@@ -234,6 +238,7 @@ public sealed class Transform : Component
     // counts a new version, dirty or not.
     private void MarkSubtreeChanged()
     {
+        Changes++;
         version++;
         HierarchyVersion++;
         dirty = true;

@@ -6,6 +6,7 @@ using HideSeek.Engine.Physics;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
+using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Autopilot;
 
@@ -31,8 +32,15 @@ public sealed class ComputerHidePlayer : ComputerPlayer
     /// <summary>Steps after a disguise before the next one (four seconds).</summary>
     private const int DisguiseCooldownSteps = 200;
 
-    // Straight away first, then ever wider turns to either side.
-    private static readonly float[] FleeTurns = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
+    /// <summary>Directions tried when running, evenly round the compass.</summary>
+    private const int FleeDirections = 16;
+
+    /// <summary>A run that ends inside the seeker's view counts as this much shorter.</summary>
+    private const float ViewPenalty = 100f;
+
+    /// <summary>How far beyond its sight the seeker's view is kept clear of, in units and in radians to the side.</summary>
+    private const float DisguiseReach = 1.5f;
+    private const float ViewAngleMargin = 0.35f;
 
     private readonly PathFollower follower = new();
     private GimmickBase[] trashBoxes = [];
@@ -57,17 +65,17 @@ public sealed class ComputerHidePlayer : ComputerPlayer
         if (me == null || seeker == null) return Vector2.Zero;
 
         var position = me.Transform.Position;
-        var seekerPosition = seeker.Transform.Position;
-        var distance = Geometry.FlatDistance(position, seekerPosition);
-        var danger = seeker.DetectionRange + DangerMargin;
+        var eye = new SeekerView(seeker.Transform.Position, seeker.Transform.Forward, seeker.DetectionRange);
+        var distance = Geometry.FlatDistance(position, eye.Position);
+        var danger = eye.Range + DangerMargin;
 
         switch (me.StateController.CurrentStateType)
         {
             case HideStateType.Normal:
                 break;
             case HideStateType.Scapegoat:
-                // Any push changes back, so keep still while the seeker is near.
-                return distance > danger ? Geometry.Toward(seekerPosition, position) : Vector2.Zero;
+                // Any push changes back, so keep still while the seeker is near or looking this way.
+                return distance > danger && !eye.Watches(position, DisguiseReach) ? Geometry.Toward(eye.Position, position) : Vector2.Zero;
             default:
                 follower.Clear();
                 return Vector2.Zero;
@@ -76,9 +84,9 @@ public sealed class ComputerHidePlayer : ComputerPlayer
         if (distance < danger)
         {
             follower.Clear();
-            var escaped = TryFlee(position, seekerPosition, out var away);
-            var tooClose = distance < seeker.DetectionRange * PanicShare;
-            if ((!escaped || tooClose) && distance < seeker.DetectionRange && Step >= disguiseReadyStep)
+            var escaped = TryFlee(position, eye, out var away);
+            var cornered = !escaped || eye.Watches(position, DisguiseReach) || distance < eye.Range * PanicShare;
+            if (cornered && distance < eye.Range + DisguiseReach && Step >= disguiseReadyStep)
             {
                 Input.Tap(Key.H);
                 Disguises++;
@@ -97,23 +105,54 @@ public sealed class ComputerHidePlayer : ComputerPlayer
 
     protected override void OnStuck() => follower.Clear();
 
-    /// <summary>The first direction away from the seeker that stays on the mesh for a stretch; false when every one runs into a wall.</summary>
-    private static bool TryFlee(Vector3 position, Vector3 seekerPosition, out Vector2 direction)
+    /// <summary>
+    /// The best way out: of the directions that stay on the mesh for a stretch, the one that ends farthest from
+    /// the seeker outside its view. False when none gains distance without crossing its view.
+    /// </summary>
+    private static bool TryFlee(Vector3 position, in SeekerView eye, out Vector2 direction)
     {
-        var away = Geometry.Toward(seekerPosition, position);
+        var away = Geometry.Toward(eye.Position, position);
         if (away == Vector2.Zero) away = Vector2.UnitY;
-        foreach (var turn in FleeTurns)
+        var now = Geometry.FlatDistance(position, eye.Position);
+        var bestScore = float.NegativeInfinity;
+        var bestInView = true;
+        direction = away;
+        for (var i = 0; i < FleeDirections; i++)
         {
+            // Straight away first, then ever wider turns to either side, so ties go to the straighter run.
+            var turn = (i + 1) / 2 * (360f / FleeDirections) * (i % 2 == 0 ? 1f : -1f);
             var d = Geometry.Turn(away, turn);
             var probe = position + new Vector3(d.X, 0f, d.Y) * LookAhead;
-            if (!NavMesh.Raycast(position, probe, out _, NavMesh.AllAreas))
-            {
-                direction = d;
-                return true;
-            }
+            if (NavMesh.Raycast(position, probe, out _, NavMesh.AllAreas)) continue;
+            var inView = eye.Watches(probe, DisguiseReach);
+            var score = Geometry.FlatDistance(probe, eye.Position) - (inView ? ViewPenalty : 0f);
+            if (score <= bestScore) continue;
+            bestScore = score;
+            bestInView = inView;
+            direction = d;
         }
-        direction = away;
-        return false;
+        return !bestInView && bestScore > now;
+    }
+
+    /// <summary>Where the seeker stands, which way it looks and how far it sees.</summary>
+    private readonly struct SeekerView(Vector3 position, Vector3 forward, float range)
+    {
+        private static readonly float HalfAngleCos = MathF.Cos(SightDefaults.FieldOfViewAngle * 0.5f * (MathF.PI / 180f) + ViewAngleMargin);
+
+        public Vector3 Position { get; } = position;
+        public float Range { get; } = range;
+
+        /// <summary>Whether <paramref name="point"/> lies in the seeker's view widened by <paramref name="reach"/> units (walls aside).</summary>
+        public bool Watches(Vector3 point, float reach)
+        {
+            var to = new Vector2(point.X - Position.X, point.Z - Position.Z);
+            var length = to.Length();
+            if (length > Range + reach) return false;
+            if (length < 1e-3f) return true;
+            var look = new Vector2(forward.X, forward.Z);
+            var lookLength = look.Length();
+            return lookLength < 1e-4f || Vector2.Dot(to / length, look / lookLength) > HalfAngleCos;
+        }
     }
 
     private void PickGoal(Vector3 position, InGameManager manager)
