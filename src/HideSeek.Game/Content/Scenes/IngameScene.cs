@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Match;
@@ -79,6 +80,7 @@ public static class IngameScene
         var playerCamera = BuildCameraRig(level.Description);
         var cameraManager = new SceneObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.Setup(playerCamera);
+        MatchAudio.Build(cameraManager);
 
         // The manager registers the phases of its own object when it wakes, so they go on first.
         var managerObject = new SceneObject("InGameManager");
