@@ -33,6 +33,8 @@ public static class CommandLine
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
+        new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
+            (o, _) => o with { Dev = true }),
         new("--help", null, "show this help", (o, _) => o),
     ];
 

@@ -30,6 +30,9 @@ public sealed record DesktopOptions
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }
 
+    /// <summary>Development mode: the ad keys and the ad mediation debugger.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>The number of frames to run, or null for an open-ended run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }

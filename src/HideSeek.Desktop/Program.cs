@@ -1,4 +1,6 @@
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Framework;
+using HideSeek.Game.Monetization;
 
 namespace HideSeek.Desktop;
 
@@ -30,6 +32,8 @@ public static class Program
                 Console.Error.WriteLine($"HideSeek.Desktop: {e.Message}");
                 return 1;
             }
+            GlobalAd.DevMode = options.Dev;
+            using var services = GameServices.StartOffline();
             var fault = MatchBoot.Start(options);
             // Stdout is kept for results (the frame-time line); the log goes to stderr, from here on and what the
             // start logged, unless the level could not be played: then its one line says it all.

@@ -66,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
         else LastView = null;
         post.End(windowSize);
         canvases.Draw();
+        AdPlaceholder.Draw(font);
     }
 
     /// <summary>
