@@ -29,7 +29,11 @@ internal static class MatchBoot
     /// <summary>Builds and wakes the match scene and presses the <c>--mode</c> button; the level's fault otherwise.</summary>
     public static string? Start(DesktopOptions options)
     {
-        try { SceneManager.LoadSceneImmediate(IngameScene.SceneName); }
+        try
+        {
+            SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+        }
         catch (LevelFormatException e) { return e.Message; }
         catch (Exception e) when (options.Level is not null)
         {

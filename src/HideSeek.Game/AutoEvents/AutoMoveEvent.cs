@@ -57,7 +57,14 @@ public sealed class AutoMoveEvent : AutoEventBase
     public override Task EventHandling(CancellationToken token)
     {
         var agent = autoCharacter!.Agent;
-        return GameTask.WaitUntil(() => !isWait && IsEnabled(agent) && (!hasDestination || agent.RemainingDistance < ArriveDistance), token);
+        return GameTask.WaitUntil(() => !isWait && IsEnabled(agent) && (!hasDestination || HasArrived(agent)), token);
+    }
+
+    // An agent switched off drops its path (a caught hider does): once it is on again it walks on to the same point.
+    private bool HasArrived(NavMeshAgent agent)
+    {
+        if (!agent.HasPath) SetDestination();
+        return !hasDestination || agent.RemainingDistance < ArriveDistance;
     }
 
     public override void OnRemoveComponent()

@@ -28,6 +28,7 @@ public static class GameContent
         SeekerTemplates.Register();
         LevelGimmicks.Register();
         HiderTemplates.Register();
+        AutoCharacterTemplates.Register();
         AutoEventTemplates.Register();
         CostumeTemplates.Register();
         IngameScene.Register();

@@ -52,7 +52,7 @@ public sealed class PauseMenu : Component
         restartButton!.OnClickButton(Restart);
         quitButton!.OnClickButton(Application.Quit);
         volumeSlider!.OnValueChanged.RemoveAllListeners();
-        volumeSlider.OnValueChanged.AddListener(v => AudioSystem.MasterVolume = v);
+        volumeSlider.OnValueChanged.AddListener(v => AudioVolumes.Master = v);
     }
 
     protected override void Update()

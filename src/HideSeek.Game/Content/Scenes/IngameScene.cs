@@ -18,7 +18,7 @@ public static class IngameScene
     public const string DefaultLevel = "Levels/Park";
 
     /// <summary>From the followed character to the player camera: above and behind, looking down at about 54°.</summary>
-    public static readonly Vector3 PlayerCameraOffset = new(0f, 11f, -8f);
+    public static readonly Vector3 PlayerCameraOffset = new(0f, 13.5f, -10f);
 
     /// <summary>The level resource the scene loads, e.g. "Levels/Plaza".</summary>
     public static string LevelPath { get; set; } = DefaultLevel;
@@ -66,9 +66,13 @@ public static class IngameScene
         Level = level;
     }
 
+    /// <summary>The level the scene was last built from.</summary>
+    public static LevelDescription? CurrentLevel { get; private set; }
+
     public static BuiltLevel Build(LevelDescription level)
     {
         LevelCheck.Verify(level);
+        CurrentLevel = level;
         var built = LevelBuilder.Build(level);
         BuildMatch(built);
         return built;
@@ -82,10 +86,17 @@ public static class IngameScene
         cameraManager.Setup(playerCamera);
         MatchAudio.Build(cameraManager);
 
+        var hideRoster = Roster("PlayerHideData", CharacterType.GamePadPlayer,
+            [CharacterType.GamePadPlayer, CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
+            CharacterType.Npc);
+        var seekRoster = Roster("PlayerSeekData", CharacterType.GamePadPlayer,
+            [CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
+            CharacterType.GamePadPlayer);
+
         // The manager registers the phases of its own object when it wakes, so they go on first.
         var managerObject = new SceneObject("InGameManager");
         var title = managerObject.AddComponent<TitleInGameState>();
-        managerObject.AddComponent<StandbyInGameState>();
+        var standby = managerObject.AddComponent<StandbyInGameState>();
         managerObject.AddComponent<MainInGameState>();
         var result = managerObject.AddComponent<ResultInGameState>();
         var manager = managerObject.AddComponent<InGameManager>();
@@ -93,7 +104,15 @@ public static class IngameScene
         var ui = MatchUi.Build(manager);
         manager.JoyStick = ui.Joystick;
         title.Setup(ui.TitlePanel);
+        standby.Setup(cameraManager, level.FieldController, hideRoster, seekRoster);
         result.Setup(ui.ClearPanel);
+    }
+
+    private static GeneratingCharacterData Roster(string name, CharacterType targetFocusCamera, CharacterType[] hiders, CharacterType seeker)
+    {
+        var roster = new SceneObject(name).AddComponent<GeneratingCharacterData>();
+        roster.Setup(targetFocusCamera, hiders, seeker);
+        return roster;
     }
 
     /// <summary>

@@ -79,7 +79,8 @@ public static class HiderTemplates
 
     private static SceneObject Root(string name) => SceneObject.CreateTemplate(name);
 
-    private static void Assemble(SceneObject root, CharacterHidePresenterBase presenter, CharacterHideViewBase view)
+    /// <summary>Everything but the kind's presenter and view, which the caller has put on <paramref name="root"/>.</summary>
+    internal static void Assemble(SceneObject root, CharacterHidePresenterBase presenter, CharacterHideViewBase view)
     {
         root.Layer = GameLayers.Hide;
 

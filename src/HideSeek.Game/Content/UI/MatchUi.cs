@@ -16,8 +16,8 @@ public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, Titl
 /// </summary>
 public static class MatchUi
 {
-    public const string ControlsHelp =
-        "Move: arrows / WASD / left stick (or drag the lower half)    Disguise: H    Look at: Q / pad button 0    Pause: Esc    Fullscreen: F11";
+    public const string MoveHelp = "Move: arrows, WASD or the left stick, or drag on the lower half of the screen";
+    public const string KeysHelp = "Disguise: H     Look at: Q or pad button 0     Pause: Esc     Fullscreen: F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
@@ -71,16 +71,20 @@ public static class MatchUi
 
     private static MatchHud BuildHud(Transform root, MatchRecord record)
     {
-        // The controller stays active and shows or hides its bar.
+        // The controller stays active and shows or hides the bar; the bar keeps to the corners, so the middle of
+        // the field's far side stays in view.
         var holder = UiKit.Stretched("HUD", root);
-        var bar = UiKit.Placed("Bar", holder.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(620f, 64f), new Vector2(0.5f, 1f));
-        UiKit.CardImage(bar, Color.FromRgb(255, 250, 240, 210)).RaycastTarget = false;
-        var caught = UiKit.Label("Caught", bar.Transform, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(300f, 50f), "", 34f, UiKit.Ink);
-        var time = UiKit.Label("Time", bar.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 50f), "", 38f, UiKit.Ink);
+        var bar = UiKit.Stretched("Bar", holder.Transform);
+        var left = UiKit.Placed("CaughtCard", bar.Transform, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(270f, 60f), new Vector2(0f, 1f));
+        UiKit.CardImage(left, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
+        var caught = UiKit.Label("Caught", left.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 50f), "", 34f, UiKit.Ink);
+        var right = UiKit.Placed("TimeCard", bar.Transform, new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(190f, 60f), new Vector2(1f, 1f));
+        UiKit.CardImage(right, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
+        var time = UiKit.Label("Time", right.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 50f), "", 38f, UiKit.Ink);
+        UiKit.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), "Esc: pause", 20f,
+            Color.White, outline: 2f);
         var hud = holder.AddComponent<MatchHud>();
         hud.Setup(record, bar, caught, time);
-        UiKit.Label("PauseHint", bar.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(300f, 24f), "Esc: pause", 20f,
-            Color.White, outline: 2f);
         return hud;
     }
 
@@ -98,9 +102,10 @@ public static class MatchUi
         UiKit.Label("HideHint", t, new Vector2(0.5f, 0.5f), new Vector2(-190f, -135f), new Vector2(340f, 36f), "Stay out of sight", 26f, Color.White, outline: 2f);
         UiKit.Label("SeekHint", t, new Vector2(0.5f, 0.5f), new Vector2(190f, -135f), new Vector2(340f, 36f), "Catch every hider", 26f, Color.White, outline: 2f);
 
-        var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(1220f, 48f));
-        UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 20f;
-        UiKit.Label("ControlsHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 40f), ControlsHelp, 21f, Color.White);
+        var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
+        UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
+        UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
+        UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
 
         var panel = panelObject.AddComponent<TitlePanel>();
         panel.Setup(hide, seek);

@@ -1,0 +1,106 @@
+using HideSeek.Engine.Loop;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Content;
+using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Tests.Match;
+
+namespace HideSeek.Game.Tests.Content.Scenes;
+
+public sealed class LevelSelectionTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly string dir = Directory.CreateTempSubdirectory("hideseek-levels-").FullName;
+
+    public LevelSelectionTests()
+    {
+        GameContent.Register();
+        ProbeCharacters.Register();
+    }
+
+    public void Dispose()
+    {
+        IngameScene.LevelPath = IngameScene.DefaultLevel;
+        IngameScene.Level = null;
+        host.Dispose();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private const string Small = """
+        {
+          "field": { "center": [2, 0], "width": 12, "depth": 10 },
+          "seekSpawn": [2, 3],
+          "playerHideSpawn": [2, -3],
+          "objects": [ { "type": "Block", "position": [6, 3], "size": [2, 1, 2] } ]
+        }
+        """;
+
+    private string File(string json)
+    {
+        var path = Path.Combine(dir, "level.json");
+        System.IO.File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void Every_shipped_level_is_playable_and_chosen_by_its_name_in_any_case()
+    {
+        Assert.Equal(new[] { "Park", "Plaza" }, IngameScene.ShippedLevels);
+        foreach (var name in IngameScene.ShippedLevels)
+        {
+            IngameScene.SelectLevel(name.ToUpperInvariant());
+            Assert.Equal("Levels/" + name, IngameScene.LevelPath);
+            SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+            Assert.Equal("Levels/" + name, IngameScene.CurrentLevel!.File);
+        }
+    }
+
+    [Fact]
+    public void A_level_file_from_disk_is_built_by_the_match_scene()
+    {
+        var path = File(Small);
+
+        IngameScene.SelectLevel(path);
+        SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+
+        LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+        Assert.Equal(path, IngameScene.CurrentLevel!.File);
+        Assert.Equal(12f, EngineObject.FindObjectOfType<HideSeek.Game.Field.Field>()!.Width);
+    }
+
+    public static TheoryData<string, string, bool> Unplayable => new()
+    {
+        { Small.Replace("\"seekSpawn\": [2, 3]", "\"seekSpawn\": [9, 3]"), "seekSpawn", false },
+        { Small.Replace("\"playerHideSpawn\": [2, -3]", "\"playerHideSpawn\": [2, -5.5]"), "playerHideSpawn", false },
+        { Small.Replace("\"seekSpawn\": [2, 3]", "\"seekSpawn\": [6, 3]"), "seekSpawn", true },
+        { Small.Replace("\"width\": 12, \"depth\": 10", "\"width\": 0.8, \"depth\": 0.8").Replace("[2, 3]", "[2, 0]").Replace("[2, -3]", "[2, 0]"), "field", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_level_that_cannot_be_played_names_the_file_and_the_entry(string json, string entry, bool foundOnlyOnceBuilt)
+    {
+        var path = File(json);
+
+        var e = Assert.Throws<LevelFormatException>(() =>
+        {
+            IngameScene.SelectLevel(path);
+            SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+        });
+
+        Assert.Equal((path, entry), (e.File, e.Entry));
+        Assert.Contains($"'{path}'", e.Message);
+        Assert.Equal(foundOnlyOnceBuilt, IngameScene.CurrentLevel?.File == path);
+    }
+
+    [Fact]
+    public void A_name_that_is_no_shipped_level_and_no_file_lists_the_shipped_levels()
+    {
+        var e = Assert.Throws<LevelFormatException>(() => IngameScene.SelectLevel("Moon"));
+
+        Assert.Contains("Park, Plaza", e.Message);
+        Assert.Equal(IngameScene.DefaultLevel, IngameScene.LevelPath);
+    }
+}

@@ -1,0 +1,47 @@
+using HideSeek.Engine.Assets;
+using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Loop;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Content;
+using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.UI;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Tests.Match;
+
+/// <summary>
+/// The real match scene on the shipped park, in a loop of its own, with its stored settings in a scratch file.
+/// <paramref name="probes"/> swaps the characters' templates for probes that only record their set-up.
+/// </summary>
+public abstract class MatchSceneFixture : IDisposable
+{
+    protected readonly HeadlessHost host = new(frameDelta: 1f / 60f, seed: 7);
+    private readonly string settingsFile = Path.Combine(Path.GetTempPath(), $"hideseek-match-{Guid.NewGuid():N}.json");
+
+    protected MatchSceneFixture(bool probes = true)
+    {
+        Log.ClearEntries();
+        PlayerPrefs.UseFile(settingsFile);
+        GameContent.Register();
+        if (probes) ProbeCharacters.Register();
+        IngameScene.LevelPath = IngameScene.DefaultLevel;
+        IngameScene.Level = null;
+    }
+
+    public virtual void Dispose()
+    {
+        host.Dispose();
+        PlayerPrefs.UseFile(null);
+        if (File.Exists(settingsFile)) File.Delete(settingsFile);
+    }
+
+    protected void LoadMatch() => SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+
+    protected static InGameManager Manager => InGameManager.I;
+    protected static InGameStateType Phase => Manager.StateController.CurrentStateType;
+    protected static MatchUiParts Ui => MatchUi.Find() ?? throw new InvalidOperationException("The match scene has no screens.");
+
+    protected static StandbyInGameState Standby => Manager.GetComponent<StandbyInGameState>()!;
+
+    private protected static IReadOnlyList<ProbeHidePresenter> ProbeHiders => Standby.CreatedHiders.Cast<ProbeHidePresenter>().ToList();
+}
