@@ -89,6 +89,25 @@ public sealed class GameplaySoundTests : IDisposable
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
+    [Theory]
+    // Toward open ground from each start: the hider's west, the seeker's south.
+    [InlineData(PlayModeType.Hide, -1f, 0f)]
+    [InlineData(PlayModeType.Seek, 0f, -1f)]
+    public void In_a_match_the_players_own_character_makes_the_footsteps(PlayModeType mode, float x, float y)
+    {
+        SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+        host.RunFrame();
+        MatchUi.Find()!.TitlePanel.Press(mode);
+        host.RunSeconds(1f);
+        var footsteps = EngineObject.FindObjectOfType<PlayerFootsteps>()!;
+        Assert.Equal(0, footsteps.StepCount);
+
+        host.Input.Stick = new Vector2(x, y);
+        host.RunSeconds(1f);
+
+        Assert.InRange(footsteps.StepCount, 2, 4);
+    }
+
     [Fact]
     public void A_count_down_beeps_at_each_of_its_four_numbers_and_ends_on_a_higher_note()
     {
