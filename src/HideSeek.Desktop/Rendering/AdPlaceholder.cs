@@ -31,8 +31,9 @@ internal static class AdPlaceholder
         if (GameServices.Current?.AdSdk is not OfflineAdSdk sdk) return;
         var w = (float)Raylib.GetScreenWidth();
         var h = (float)Raylib.GetScreenHeight();
-        foreach (var view in sdk.Views)
-            if (view.IsVisible) DrawView(view, w, h, font);
+        var views = sdk.Views;
+        for (var i = 0; i < views.Count; i++)
+            if (views[i].IsVisible) DrawView(views[i], w, h, font);
         if (sdk.ShowingAd is { } ad) DrawFullScreen(sdk, ad, w, h, font);
     }
 
