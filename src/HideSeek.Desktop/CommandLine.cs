@@ -35,6 +35,8 @@ public static class CommandLine
             (o, v) => o with { Level = v }),
         new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
             (o, _) => o with { Demo = true }),
+        new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
+            (o, _) => o with { Dev = true }),
         new("--help", null, "show this help", (o, _) => o),
     ];
 

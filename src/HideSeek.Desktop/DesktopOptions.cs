@@ -32,6 +32,8 @@ public sealed record DesktopOptions
 
     /// <summary>Show the renderer's demo scene instead of the match.</summary>
     public bool Demo { get; init; }
+    /// <summary>Development mode: the ad keys and the ad mediation debugger.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>The number of frames to run, or null for an open-ended run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Match;
@@ -83,6 +84,7 @@ public static class IngameScene
         var playerCamera = BuildCameraRig(level.Description);
         var cameraManager = new SceneObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.Setup(playerCamera);
+        MatchAudio.Build(cameraManager);
 
         var hideRoster = Roster("PlayerHideData", CharacterType.GamePadPlayer,
             [CharacterType.GamePadPlayer, CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
