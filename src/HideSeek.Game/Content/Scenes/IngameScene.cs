@@ -4,6 +4,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Scenes;
@@ -85,6 +86,8 @@ public static class IngameScene
         var cameraManager = new SceneObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.Setup(playerCamera);
         MatchAudio.Build(cameraManager);
+        // The app's manager outlives the match: the copy each reload brings removes itself.
+        new SceneObject("LumGameManager").AddComponent<LumGameManager>();
 
         var hideRoster = Roster("PlayerHideData", CharacterType.GamePadPlayer,
             [CharacterType.GamePadPlayer, CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
