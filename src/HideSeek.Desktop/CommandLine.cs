@@ -1,4 +1,5 @@
 using System.Globalization;
+using HideSeek.Game.Autopilot;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
 
@@ -37,6 +38,11 @@ public static class CommandLine
             (o, _) => o with { Demo = true }),
         new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
             (o, _) => o with { Dev = true }),
+        new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
+            (o, _) => o with { Headless = true }),
+        new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
+        new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0})",
+            (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -44,6 +50,7 @@ public static class CommandLine
     {
         var options = new DesktopOptions();
         var help = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -58,6 +65,7 @@ public static class CommandLine
             var flag = Array.Find(Flags, f => f.Name == arg);
             if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
             if (flag.Name == "--help") help = true;
+            seen.Add(flag.Name);
 
             string? value = null;
             if (flag.ValueName is not null)
@@ -74,7 +82,27 @@ public static class CommandLine
         }
         if (options.Demo && (options.Mode is not null || options.Level is not null))
             return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
+        if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
         return new CommandLineResult(help ? null : options, null, help);
+    }
+
+    // A headless run opens no window, and the match flags mean nothing to a window.
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--demo"];
+    private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
+
+    private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)
+    {
+        if (options.Headless)
+        {
+            foreach (var f in WindowFlags)
+                if (seen.Contains(f)) return $"{f} needs a window and cannot be used with --headless";
+        }
+        else
+        {
+            foreach (var f in HeadlessFlags)
+                if (seen.Contains(f)) return $"{f} only applies to a --headless run";
+        }
+        return null;
     }
 
     public static string HelpText()
@@ -94,6 +122,11 @@ public static class CommandLine
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new FormatException($"{flag}: '{value}' is not a whole number above zero");
+
+    private static float PositiveSeconds(string flag, string value) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= AutopilotOptions.LongestMatchSeconds
+            ? s
+            : throw new FormatException($"{flag}: '{value}' is not a number of seconds above zero and at most {AutopilotOptions.LongestMatchSeconds:0}");
 
     private static int AnyInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)

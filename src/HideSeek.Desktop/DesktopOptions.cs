@@ -35,6 +35,15 @@ public sealed record DesktopOptions
     /// <summary>Development mode: the ad keys and the ad mediation debugger.</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Play whole matches with no window and no audio device, the computer at the controls.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Matches a headless run plays.</summary>
+    public int Matches { get; init; } = 1;
+
+    /// <summary>Simulated seconds after which a headless match still running counts as timed out.</summary>
+    public float MaxMatchSeconds { get; init; } = Game.Autopilot.AutopilotOptions.DefaultMaxMatchSeconds;
+
     /// <summary>The number of frames to run, or null for an open-ended run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }

@@ -21,6 +21,7 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
         var host = new DesktopHost(options);
         int code;
         try

@@ -2,7 +2,8 @@ namespace HideSeek.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 
-public readonly record struct LogEntry(LogLevel Level, string Message, object? Context);
+/// <summary>One log line; <see cref="Exception"/> is set when the line reports a thrown exception.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, object? Context, Exception? Exception = null);
 
 /// <summary>The log console. Sinks receive every entry; tests read <see cref="Entries"/>.</summary>
 public static class Log
@@ -23,7 +24,7 @@ public static class Log
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
     public static void Exception(Exception exception, object? context = null) =>
-        Write(LogLevel.Error, exception.ToString(), context);
+        Write(LogLevel.Error, exception.ToString(), context, exception);
 
     public static int Count(LogLevel level)
     {
@@ -32,9 +33,9 @@ public static class Log
         return n;
     }
 
-    private static void Write(LogLevel level, string message, object? context)
+    private static void Write(LogLevel level, string message, object? context, Exception? exception = null)
     {
-        var entry = new LogEntry(level, message, context);
+        var entry = new LogEntry(level, message, context, exception);
         if (entries.Count >= MaxKept) entries.RemoveRange(0, MaxKept / 2);
         entries.Add(entry);
         for (var i = 0; i < sinks.Count; i++) sinks[i](entry);

@@ -16,11 +16,23 @@ public static class Input
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);
 
     /// <summary>Named keys: "joystick button N" (any pad), "joystick P button N" (pad P from 1), or a <see cref="Key"/> name.</summary>
-    public static bool GetKey(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButton(pad, b) : S.GetKey(ParseKey(name));
+    public static bool GetKey(string name)
+    {
+        var n = Named(name);
+        return n.IsButton ? S.GetPadButton(n.Pad, n.Button) : S.GetKey(n.Key);
+    }
 
-    public static bool GetKeyDown(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButtonDown(pad, b) : S.GetKeyDown(ParseKey(name));
+    public static bool GetKeyDown(string name)
+    {
+        var n = Named(name);
+        return n.IsButton ? S.GetPadButtonDown(n.Pad, n.Button) : S.GetKeyDown(n.Key);
+    }
 
-    public static bool GetKeyUp(string name) => TryButton(name, out var pad, out var b) ? S.GetPadButtonUp(pad, b) : S.GetKeyUp(ParseKey(name));
+    public static bool GetKeyUp(string name)
+    {
+        var n = Named(name);
+        return n.IsButton ? S.GetPadButtonUp(n.Pad, n.Button) : S.GetKeyUp(n.Key);
+    }
 
     public static bool GetButton(string name) => GetKey(name);
     public static bool GetButtonDown(string name) => GetKeyDown(name);
@@ -43,6 +55,19 @@ public static class Input
     {
         get => S.SimulateTouchWithMouse;
         set => S.SimulateTouchWithMouse = value;
+    }
+
+    private readonly record struct InputName(bool IsButton, int Pad, int Button, Key Key);
+
+    // Names are read every step by characters and menus; each is parsed once.
+    private static readonly Dictionary<string, InputName> names = new(StringComparer.Ordinal);
+
+    private static InputName Named(string name)
+    {
+        if (names.TryGetValue(name, out var n)) return n;
+        n = TryButton(name, out var pad, out var button) ? new InputName(true, pad, button, default) : new InputName(false, 0, 0, ParseKey(name));
+        names[name] = n;
+        return n;
     }
 
     private static bool TryButton(string name, out int pad, out int button)

@@ -73,6 +73,15 @@ public sealed class GameLoop : IDisposable
     public long FixedStepCount { get; private set; }
     public int FixedStepsLastFrame { get; private set; }
 
+    /// <summary>Delays, wait-untils and next-frame waits not yet finished; a soak watches it for tasks left behind.</summary>
+    public int PendingWaitCount => Scheduler.PendingCount;
+
+    /// <summary>Per-component streams (fixed step, late update, trigger enter) still open.</summary>
+    public int ComponentStreamCount => Streams.SubjectCount;
+
+    /// <summary>Work registered on the loop's frame providers (R3 timers and frame loops) still running.</summary>
+    public int FrameWorkItemCount => Frames.FixedUpdate.Count + Frames.Update.Count + Frames.LateUpdate.Count;
+
     public IInputBackend InputBackend
     {
         get => InputState.Backend;

@@ -45,7 +45,8 @@ public abstract class Collider : Component
         get
         {
             var epoch = world == null ? 0 : world.RigidbodyEpoch;
-            var version = Transform.Version;
+            // Only a change of parent can put another rigidbody above: moving does not.
+            var version = Transform.HierarchyVersion;
             if (epoch != bodyEpoch || version != bodyVersion)
             {
                 body = SceneObject.GetComponentInParent<Rigidbody>();
@@ -89,7 +90,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Subclasses call this when one of their shape settings changes.</summary>
-    protected void MarkShapeDirty() => shapeDirty = true;
+    protected void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        if (world is not null) world.ShapeChanges++;
+    }
 
     /// <summary>Recomputes the world shape if it is stale.</summary>
     internal void RefreshShape()

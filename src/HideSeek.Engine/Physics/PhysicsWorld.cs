@@ -1,4 +1,5 @@
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Scene;
 
 namespace HideSeek.Engine.Physics;
 
@@ -51,6 +52,7 @@ public sealed class PhysicsWorld : ILoopSystem
     {
         if (c.Registered) return;
         c.Registered = true;
+        ShapeChanges++;
         InsertByCreation(colliders, c);
         c.RefreshShape();
         Grid.Place(c);
@@ -60,6 +62,7 @@ public sealed class PhysicsWorld : ILoopSystem
     {
         if (!c.Registered) return;
         c.Registered = false;
+        ShapeChanges++;
         colliders.Remove(c);
         Grid.Remove(c);
         triggers.Forget(c);
@@ -81,14 +84,24 @@ public sealed class PhysicsWorld : ILoopSystem
     }
 
     /// <summary>Brings every world shape up to date with its transform.</summary>
+    /// <summary>Counts shape settings changed and colliders joining or leaving.</summary>
+    internal int ShapeChanges { get; set; }
+
+    private int syncedTransformChanges = -1;
+    private int syncedShapeChanges = -1;
+
+    // Every cast and overlap syncs first; a vision cone casts dozens a frame, and between two of them nothing moves.
     internal void Sync()
     {
+        if (syncedTransformChanges == Transform.Changes && syncedShapeChanges == ShapeChanges) return;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             c.RefreshShape();
             if (c.MovedSincePlaced) Grid.Place(c);
         }
+        syncedTransformChanges = Transform.Changes;
+        syncedShapeChanges = ShapeChanges;
     }
 
     /// <summary>A fresh mark, so one query looks at each collider once however many cells list it.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Engine.Physics;
@@ -12,12 +13,16 @@ namespace HideSeek.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld world;
-    private readonly List<TriggerPair> current = new();
-    private readonly HashSet<long> currentKeys = new();
-    private readonly List<TriggerPair> active = new();
-    private readonly HashSet<long> activeKeys = new();
+    // This step's touching pairs, in key order; a pair is found once (two triggers pair from the older one). The
+    // keys are sorted beside the pairs: a sort of plain numbers is several times quicker than one through a comparer.
+    private TriggerPair[] current = new TriggerPair[64];
+    private long[] currentKeys = new long[64];
+    private int currentCount;
+    // The pairs inside each other, in key order between steps, so a walk beside this step's pairs tells stay from
+    // enter and exit without hashing: a crowd of characters keeps thousands of pairs alive.
+    private readonly List<ActivePair> active = new();
+    private readonly List<ActivePair> merged = new();
     private readonly List<TriggerPair> pendingExits = new();
-    private static readonly Comparison<TriggerPair> byKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
@@ -26,15 +31,21 @@ internal sealed class TriggerTracker
         FlushExits();
         FindPairs();
 
-        for (var i = 0; i < current.Count; i++)
+        var known = active.Count;
+        var j = 0;
+        for (var i = 0; i < currentCount; i++)
         {
             var p = current[i];
+            while (j < known && active[j].Pair.Key < p.Key) j++;
             if (!p.A.Registered || !p.B.Registered) continue;
-            if (activeKeys.Contains(p.Key)) Send(TriggerKind.Stay, p);
+            if (j < known && active[j].Pair.Key == p.Key && active[j].Alive)
+            {
+                CollectionsMarshal.AsSpan(active)[j].Seen = true;
+                Send(TriggerKind.Stay, p);
+            }
             else
             {
-                activeKeys.Add(p.Key);
-                active.Add(p);
+                active.Add(new ActivePair(p) { Seen = true });
                 Send(TriggerKind.Enter, p);
             }
             FlushExits();
@@ -43,22 +54,25 @@ internal sealed class TriggerTracker
         var n = active.Count;
         for (var i = 0; i < n; i++)
         {
-            var p = active[i];
-            if (!activeKeys.Contains(p.Key) || currentKeys.Contains(p.Key)) continue;
-            activeKeys.Remove(p.Key);
-            Send(TriggerKind.Exit, p);
+            var a = active[i];
+            if (!a.Alive || a.Seen) continue;
+            CollectionsMarshal.AsSpan(active)[i].Alive = false;
+            Send(TriggerKind.Exit, a.Pair);
             FlushExits();
         }
-        Compact();
+        Compact(known);
     }
 
     /// <summary>A collider left the world: its pairs end.</summary>
     public void Forget(Collider c)
     {
-        for (var i = 0; i < active.Count; i++)
+        var span = CollectionsMarshal.AsSpan(active);
+        for (var i = 0; i < span.Length; i++)
         {
-            var p = active[i];
-            if ((ReferenceEquals(p.A, c) || ReferenceEquals(p.B, c)) && activeKeys.Remove(p.Key)) pendingExits.Add(p);
+            ref var a = ref span[i];
+            if (!a.Alive || (!ReferenceEquals(a.Pair.A, c) && !ReferenceEquals(a.Pair.B, c))) continue;
+            a.Alive = false;
+            pendingExits.Add(a.Pair);
         }
     }
 
@@ -69,18 +83,31 @@ internal sealed class TriggerTracker
         pendingExits.Clear();
     }
 
-    private void Compact()
+    /// <summary>Drops the ended pairs and merges the step's new ones (already in key order) into the known ones.</summary>
+    private void Compact(int known)
     {
-        var keep = 0;
-        for (var i = 0; i < active.Count; i++)
-            if (activeKeys.Contains(active[i].Key)) active[keep++] = active[i];
-        active.RemoveRange(keep, active.Count - keep);
+        merged.Clear();
+        var i = 0;
+        var k = known;
+        while (true)
+        {
+            while (i < known && !active[i].Alive) i++;
+            while (k < active.Count && !active[k].Alive) k++;
+            var hasOld = i < known;
+            var hasNew = k < active.Count;
+            if (!hasOld && !hasNew) break;
+            var takeOld = hasOld && (!hasNew || active[i].Pair.Key <= active[k].Pair.Key);
+            var a = takeOld ? active[i++] : active[k++];
+            a.Seen = false;
+            merged.Add(a);
+        }
+        active.Clear();
+        active.AddRange(merged);
     }
 
     private void FindPairs()
     {
-        current.Clear();
-        currentKeys.Clear();
+        currentCount = 0;
         var all = world.Colliders;
         var grid = world.Grid;
         for (var i = 0; i < all.Count; i++)
@@ -89,13 +116,14 @@ internal sealed class TriggerTracker
             if (!t.IsTrigger) continue;
             var stamp = world.NextStamp();
             t.QueryMark = stamp;
+            var body = t.AttachedRigidbody;
             var oversize = grid.Oversize;
-            for (var k = 0; k < oversize.Count; k++) Consider(t, oversize[k], stamp);
+            for (var k = 0; k < oversize.Count; k++) Consider(t, body, oversize[k], stamp);
             var r = t.Cells;
             if (r.Oversize)
             {
                 // A huge trigger meets everything: look at the whole list once.
-                for (var k = 0; k < all.Count; k++) Consider(t, all[k], stamp);
+                for (var k = 0; k < all.Count; k++) Consider(t, body, all[k], stamp);
                 continue;
             }
             for (var x = r.MinX; x <= r.MaxX; x++)
@@ -103,26 +131,32 @@ internal sealed class TriggerTracker
             {
                 var cell = grid.Cell(x, z);
                 if (cell is null) continue;
-                for (var k = 0; k < cell.Count; k++) Consider(t, cell[k], stamp);
+                for (var k = 0; k < cell.Count; k++) Consider(t, body, cell[k], stamp);
             }
         }
-        current.Sort(byKey);
+        Array.Sort(currentKeys, current, 0, currentCount);
     }
 
-    private void Consider(Collider trigger, Collider other, int stamp)
+    private void Consider(Collider trigger, Rigidbody? bodyA, Collider other, int stamp)
     {
         if (other.QueryMark == stamp) return;
         other.QueryMark = stamp;
         // Two triggers pair once, from the side of the older one.
         if (other.IsTrigger && other.InstanceId < trigger.InstanceId) return;
-        var bodyA = trigger.AttachedRigidbody;
+        // The cheap box test first: in a crowd most neighbours in a cell do not touch.
+        if (!trigger.WorldBounds.Intersects(other.WorldBounds)) return;
         var bodyB = other.AttachedRigidbody;
         if (bodyA == null && bodyB == null) return;
         if (bodyA == bodyB) return;
-        if (!trigger.WorldBounds.Intersects(other.WorldBounds)) return;
         if (!ShapeOverlap.Shapes(trigger.Shape, other.Shape)) return;
+        if (currentCount == current.Length)
+        {
+            Array.Resize(ref current, currentCount * 2);
+            Array.Resize(ref currentKeys, currentCount * 2);
+        }
         var p = TriggerPair.Of(trigger, other);
-        if (currentKeys.Add(p.Key)) current.Add(p);
+        current[currentCount] = p;
+        currentKeys[currentCount++] = p.Key;
     }
 
     private static void Send(TriggerKind kind, in TriggerPair p)
@@ -138,6 +172,15 @@ internal sealed class TriggerTracker
         so.SendTrigger(kind, other);
         var body = receiver.AttachedRigidbody;
         if (body != null && !ReferenceEquals(body!.SceneObject, so)) body.SceneObject.SendTrigger(kind, other);
+    }
+
+    private struct ActivePair(TriggerPair pair)
+    {
+        public readonly TriggerPair Pair = pair;
+        /// <summary>False once the pair has ended (exit sent).</summary>
+        public bool Alive = true;
+        /// <summary>Still touching in this step.</summary>
+        public bool Seen;
     }
 }
 

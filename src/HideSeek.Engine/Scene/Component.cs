@@ -84,6 +84,21 @@ public abstract class Component : EngineObject
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    private int triggerHooks = -1;
+
+    /// <summary>Whether this component's type overrides the hook of <paramref name="kind"/>; touching crowds send thousands a step.</summary>
+    internal bool HandlesTrigger(TriggerKind kind)
+    {
+        if (triggerHooks < 0)
+        {
+            var type = GetType();
+            triggerHooks = (HookTable.Overrides(type, nameof(OnTriggerEnter)) ? 1 << (int)TriggerKind.Enter : 0)
+                           | (HookTable.Overrides(type, nameof(OnTriggerStay)) ? 1 << (int)TriggerKind.Stay : 0)
+                           | (HookTable.Overrides(type, nameof(OnTriggerExit)) ? 1 << (int)TriggerKind.Exit : 0);
+        }
+        return (triggerHooks & (1 << (int)kind)) != 0;
+    }
+
     internal void CallOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
     internal void CallOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);
     internal void CallOnTriggerExit(Physics.Collider other) => OnTriggerExit(other);

@@ -74,9 +74,30 @@ public sealed class SceneObject : EngineObject
     {
         component.SceneObject = this;
         components.Add(component);
+        triggerHooks = -1;
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        triggerHooks = -1;
+    }
+
+    // Which trigger hooks any component here overrides: most objects of a crowd touch without listening.
+    private int triggerHooks = -1;
+
+    private bool HandlesTrigger(TriggerKind kind)
+    {
+        if (triggerHooks < 0)
+        {
+            var mask = 0;
+            for (var i = 0; i < components.Count; i++)
+                for (var k = TriggerKind.Enter; k <= TriggerKind.Exit; k++)
+                    if (components[i].HandlesTrigger(k)) mask |= 1 << (int)k;
+            triggerHooks = mask;
+        }
+        return (triggerHooks & (1 << (int)kind)) != 0;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -155,10 +176,16 @@ public sealed class SceneObject : EngineObject
     // Physics sends trigger events through this.
     internal void SendTrigger(TriggerKind kind, Physics.Collider other)
     {
+        if (HandlesTrigger(kind)) SendTriggerHooks(kind, other);
+        if (kind == TriggerKind.Enter) Reactive.ComponentStreams.EmitTriggerEnter(this, other);
+    }
+
+    private void SendTriggerHooks(TriggerKind kind, Physics.Collider other)
+    {
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.HandlesTrigger(kind) || !c.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -170,7 +197,6 @@ public sealed class SceneObject : EngineObject
             }
             catch (Exception e) { Diagnostics.Log.Exception(e, c); }
         }
-        if (kind == TriggerKind.Enter) Reactive.ComponentStreams.EmitTriggerEnter(this, other);
     }
 }
 

@@ -15,8 +15,27 @@ public sealed class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; renderers and physics watch it.</summary>
-    public int Version { get; private set; }
+    private int version;
+
+    /// <summary>Counts every pose or parent change of any transform: a world that saw the same count has nothing to catch up on.</summary>
+    internal static int Changes { get; private set; }
+
+    /// <summary>
+    /// Bumped whenever this transform or an ancestor moves; renderers and physics watch it. Reading it brings the
+    /// world pose up to date, which is what lets a move skip the subtrees that nobody has looked at since they last
+    /// changed: they count as changed already.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            Refresh();
+            return version;
+        }
+    }
+
+    /// <summary>Bumped whenever this transform or an ancestor changes parent: what lies above it may differ.</summary>
+    public int HierarchyVersion { get; private set; }
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
@@ -176,7 +195,7 @@ public sealed class Transform : Component
             var ps = parent is null ? Vector3.One : parent.LossyScale;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
-        MarkDirty();
+        MarkSubtreeChanged();
         if (!SceneObject.IsTemplate) Loop.Scenes.RefreshSubtree(SceneObject);
     }
 
@@ -192,7 +211,7 @@ public sealed class Transform : Component
     {
         child.Parent = this;
         children.Add(child);
-        child.MarkDirty();
+        child.MarkSubtreeChanged();
     }
 
     internal void CopyLocalFrom(Transform other)
@@ -203,11 +222,27 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
+    // A dirty transform's whole subtree is dirty already (a refresh cleans the ancestors first) and none of it has
+    // been read since (reading refreshes), so a pose change stops there: an animated rig writes dozens of nested
+    // parts a step, and each would walk its subtree again.
     private void MarkDirty()
     {
-        Version++;
+        Changes++;
+        version++;
+        if (dirty) return;
         dirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    // A new parent changes what lies above every transform of the subtree (a collider's rigidbody, say): each one
+    // counts a new version, dirty or not.
+    private void MarkSubtreeChanged()
+    {
+        Changes++;
+        version++;
+        HierarchyVersion++;
+        dirty = true;
+        for (var i = 0; i < children.Count; i++) children[i].MarkSubtreeChanged();
     }
 
     private void Refresh()

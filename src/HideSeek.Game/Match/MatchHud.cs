@@ -20,6 +20,15 @@ public sealed class MatchHud : Component
         this.timeLabel = timeLabel;
     }
 
+    // The clock's texts are kept once made, so a long match (and every later one) reads the clock without making
+    // a string a frame; ten minutes of tenths is a few hundred kilobytes at most.
+    private const int CachedTenths = 10 * 60 * 10;
+    private static readonly string?[] timeTexts = new string?[CachedTenths];
+
+    private int shownCaught = -1;
+    private int shownTotal = -1;
+    private long shownTenths = -1;
+
     public bool IsShown => bar != null && bar!.ActiveSelf;
     public string CaughtText => caughtLabel!.Text;
     public string TimeText => timeLabel!.Text;
@@ -33,7 +42,21 @@ public sealed class MatchHud : Component
         var show = r.Phase == InGameStateType.Main;
         if (bar!.ActiveSelf != show) bar.SetActive(show);
         if (!show) return;
-        caughtLabel!.Text = $"Caught {r.CaughtCount} / {r.HiderCount}";
-        timeLabel!.Text = MatchSummary.FormatTime(r.ElapsedSeconds);
+        if (r.CaughtCount != shownCaught || r.HiderCount != shownTotal)
+        {
+            shownCaught = r.CaughtCount;
+            shownTotal = r.HiderCount;
+            caughtLabel!.Text = $"Caught {shownCaught} / {shownTotal}";
+        }
+        var tenths = MatchSummary.Tenths(r.ElapsedSeconds);
+        if (tenths == shownTenths) return;
+        shownTenths = tenths;
+        timeLabel!.Text = ClockText(tenths);
+    }
+
+    private static string ClockText(long tenths)
+    {
+        if (tenths >= CachedTenths) return MatchSummary.FormatTenths(tenths);
+        return timeTexts[tenths] ??= MatchSummary.FormatTenths(tenths);
     }
 }

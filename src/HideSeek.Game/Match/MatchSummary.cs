@@ -28,10 +28,17 @@ public sealed record MatchSummary(string Heading, string Line, string BestLine, 
     }
 
     /// <summary>Match time as the HUD and the panel show it: minutes, seconds and tenths ("1:05.3").</summary>
-    public static string FormatTime(float seconds)
+    public static string FormatTime(float seconds) => FormatTenths(Tenths(seconds));
+
+    /// <summary>Whole tenths of a second, as the clock counts them.</summary>
+    public static long Tenths(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        var tenths = (long)MathF.Floor(seconds * 10f + 1e-3f);
+        return (long)MathF.Floor(seconds * 10f + 1e-3f);
+    }
+
+    public static string FormatTenths(long tenths)
+    {
         var minutes = tenths / 600;
         var rest = (tenths % 600) / 10f;
         return minutes.ToString(CultureInfo.InvariantCulture) + ":" + rest.ToString("00.0", CultureInfo.InvariantCulture);

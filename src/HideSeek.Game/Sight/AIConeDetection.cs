@@ -124,14 +124,15 @@ public sealed class AIConeDetection : Component
 
             if (m_bIs2D)
             {
-                var hit2D = Physics2D.Raycast(new Vector2(start.X, start.Y), new Vector2(dir.X, dir.Y), float.PositiveInfinity, m_MaskLayerToIgnore);
+                var hit2D = Physics2D.Raycast(new Vector2(start.X, start.Y), new Vector2(dir.X, dir.Y), m_fConeLenght, m_MaskLayerToIgnore);
                 if (hit2D && hit2D.Distance < m_fConeLenght)
                 {
                     length = hit2D.Distance;
                     AddHit(hit2D.Collider!.SceneObject);
                 }
             }
-            if (Physics.Raycast(start, dir, out m_rcInfo, float.PositiveInfinity, m_MaskLayerToIgnore) && m_rcInfo.Distance < m_fConeLenght)
+            // Only a hit short of the cone's length matters, so the cast stops there instead of crossing the field.
+            if (Physics.Raycast(start, dir, out m_rcInfo, m_fConeLenght, m_MaskLayerToIgnore) && m_rcInfo.Distance < m_fConeLenght)
             {
                 length = m_rcInfo.Distance;
                 AddHit(m_rcInfo.Collider!.SceneObject);

@@ -20,7 +20,10 @@ public static class DesktopProcess
         }
     }
 
-    public static Result Run(string dataDirectory, params string[] args)
+    public static Result Run(string dataDirectory, params string[] args) => Run(dataDirectory, null, args);
+
+    /// <summary>Runs with <paramref name="environment"/> changed (a null value removes the variable).</summary>
+    public static Result Run(string dataDirectory, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -32,6 +35,8 @@ public static class DesktopProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // Never touch the developer's own settings.
         psi.Environment["HIDESEEK_DATA_DIR"] = dataDirectory;
+        if (environment is not null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Input;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content.Audio;
@@ -22,7 +23,10 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
     private CountTextObject countTextObject = null!;
     private CancellationTokenSource? countDownCancellationToken;
-    private CancellationTokenSource? reactionCancellationToken;
+    // The "?" stays while the seeker sees a disguised hider and goes one second after the last sighting. One waiting
+    // task follows the moving deadline, so a long look at a food item costs no task, source or cancellation a step.
+    private double puzzledUntil;
+    private bool isPuzzledWaiting;
     // Set while a count-down runs: the cone is hidden and nobody is caught.
     private bool isHideAiConeDetection;
     private bool isAttack;
@@ -84,8 +88,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         if (isHideAiConeDetection) return;
         if (hiderState == HideStateType.Scapegoat)
         {
-            reactionCancellationToken = Restart(reactionCancellationToken);
-            ShowPuzzled(reactionCancellationToken.Token).Forget();
+            ShowPuzzled();
             return;
         }
         GameSounds.Play(GameSoundNames.Catch);
@@ -124,10 +127,23 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         isHideAiConeDetection = false;
     }
 
-    private async Task ShowPuzzled(CancellationToken token)
+    private void ShowPuzzled()
     {
         view.ReactionMarkComponent.ShowReactionMark(PuzzledMark);
-        await GameTask.Delay(ReactionTime, token);
-        view.ReactionMarkComponent.HideReactionMark();
+        puzzledUntil = GameLoop.Current.GameTimeSeconds + ReactionTime;
+        if (!isPuzzledWaiting) HidePuzzledLater(view.DestroyCancellationToken).Forget();
+    }
+
+    private async Task HidePuzzledLater(CancellationToken token)
+    {
+        isPuzzledWaiting = true;
+        try
+        {
+            double left;
+            while ((left = puzzledUntil - GameLoop.Current.GameTimeSeconds) > 1e-6)
+                await GameTask.Delay((float)left, token);
+            view.ReactionMarkComponent.HideReactionMark();
+        }
+        finally { isPuzzledWaiting = false; }
     }
 }
