@@ -36,6 +36,8 @@ public static class CommandLine
             (o, v) => o with { Level = v }),
         new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
             (o, _) => o with { Demo = true }),
+        new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
+            (o, _) => o with { Dev = true }),
         new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
             (o, _) => o with { Headless = true }),
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),

@@ -32,6 +32,8 @@ public sealed record DesktopOptions
 
     /// <summary>Show the renderer's demo scene instead of the match.</summary>
     public bool Demo { get; init; }
+    /// <summary>Development mode: the ad keys and the ad mediation debugger.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>Play whole matches with no window and no audio device, the computer at the controls.</summary>
     public bool Headless { get; init; }

@@ -1,4 +1,6 @@
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Framework;
+using HideSeek.Game.Monetization;
 
 namespace HideSeek.Desktop;
 
@@ -31,6 +33,8 @@ public static class Program
                 Console.Error.WriteLine($"HideSeek.Desktop: {e.Message}");
                 return 1;
             }
+            GlobalAd.DevMode = options.Dev;
+            using var services = GameServices.StartOffline();
             string? fault = null;
             if (options.Demo) DemoScene.Load();
             else fault = MatchBoot.Start(options);

@@ -48,13 +48,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Development_mode_is_off_unless_asked_for()
+    {
+        Assert.False(CommandLine.Parse([]).Options!.Dev);
+        Assert.True(CommandLine.Parse(["--dev"]).Options!.Dev);
+        Assert.NotNull(CommandLine.Parse(["--dev=yes"]).Error);
+    }
+
+    [Fact]
     public void Help_lists_every_flag()
     {
         var r = CommandLine.Parse(["--help"]);
 
         Assert.True(r.HelpRequested);
         var help = CommandLine.HelpText();
-        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo" })
+        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo", "--dev" })
             Assert.Contains(flag, help);
     }
 }

@@ -67,6 +67,7 @@ public sealed class SceneRenderer : IDisposable
         else LastView = null;
         post.End(windowSize);
         canvases.Draw();
+        AdPlaceholder.Draw(font);
     }
 
     // A soft sky: the clear colour, a little deeper overhead and paler toward the horizon.

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;
@@ -32,6 +33,8 @@ public sealed class PrisonerHideGimmick : GimmickBase
         var stateController = character!.StateController;
         // Before its hider is set up there is no state machine, and so nobody to free.
         if (stateController is null) return;
-        if (stateController.CurrentStateType == HideStateType.GetCaught) stateController.ChangeState(HideStateType.Normal);
+        if (stateController.CurrentStateType != HideStateType.GetCaught) return;
+        stateController.ChangeState(HideStateType.Normal);
+        GameSounds.Play(GameSoundNames.Free);
     }
 }

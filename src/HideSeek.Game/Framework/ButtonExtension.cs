@@ -4,10 +4,14 @@ namespace HideSeek.Game.Framework;
 
 public static class ButtonExtension
 {
-    /// <summary>Binds <paramref name="onClick"/> as the button's only click listener, replacing every earlier one.</summary>
+    /// <summary>Binds <paramref name="onClick"/> as the button's only click listener, replacing every earlier one; a click also sounds.</summary>
     public static void OnClickButton(this Button button, Action? onClick)
     {
         button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => onClick?.Invoke());
+        button.OnClick.AddListener(() =>
+        {
+            ButtonSound.Play();
+            onClick?.Invoke();
+        });
     }
 }

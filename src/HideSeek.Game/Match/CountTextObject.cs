@@ -4,6 +4,7 @@ using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Content.Audio;
 using R3;
 
 namespace HideSeek.Game.Match;
@@ -47,7 +48,10 @@ public sealed class CountTextObject : Component
             var size = number == 1 ? changingSize : defaultSize.X;
             await PlayCountDownAnimation(number, size, token);
         }
-        if (this != null) SceneObject.SetActive(false);
+        if (this == null) return;
+        SceneObject.SetActive(false);
+        // The seeker is off: a higher beep after the last number.
+        if (count > 0) GameSounds.Play(GameSoundNames.CountGo);
     }
 
     private async Task PlayCountDownAnimation(int count, float size, CancellationToken token)
@@ -55,6 +59,7 @@ public sealed class CountTextObject : Component
         token.ThrowIfCancellationRequested();
         SceneObject.SetActive(true);
         text.Text = count.ToString(CultureInfo.InvariantCulture);
+        GameSounds.Play(GameSoundNames.CountBeep);
         text.Transform.LocalScale = defaultSize;
         // One flash: the number eases in to its size and stays there (the default count would fall back).
         var tween = text.Transform.ScaleTo(size, changingSizeTime).SetEase(Ease.InFlash, 1f);

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Audio;
 
 namespace HideSeek.Game.Match;
 
@@ -12,7 +13,7 @@ public class MainInGameState : InGameStateBase
 {
     protected override void OnInitialize() { }
 
-    protected override void OnStateEnter() { }
+    protected override void OnStateEnter() => GameSounds.PlayMusic(GameSoundNames.MatchMusic);
 
     protected override void OnStateUpdate()
     {

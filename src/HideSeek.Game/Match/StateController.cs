@@ -11,6 +11,9 @@ public sealed class StateController<T> where T : struct, Enum
     /// <summary>The current state; the enumeration's zero value (None) until the first change.</summary>
     public T CurrentStateType { get; private set; }
 
+    /// <summary>Raised as a state becomes current, before its enter work, so changes made while entering report in order.</summary>
+    public event Action<T>? StateChanged;
+
     /// <summary>Registers a state; a second state under the same value is refused.</summary>
     public void AddState(T stateType, IState<T> state) => stateMap.Add(stateType, state);
 
@@ -28,6 +31,7 @@ public sealed class StateController<T> where T : struct, Enum
             throw new KeyNotFoundException($"No {typeof(T).Name} state is registered for {nextStateType}.");
         if (stateMap.TryGetValue(CurrentStateType, out var current)) current.OnExit();
         CurrentStateType = nextStateType;
+        StateChanged?.Invoke(nextStateType);
         next.OnEnter();
     }
 

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Audio;
 
 namespace HideSeek.Game.Match;
 
@@ -19,6 +20,7 @@ public class TitleInGameState : InGameStateBase
     {
         Panel.Initialize(OnClickHideButton, OnClickSeekButton);
         Panel.Show();
+        GameSounds.PlayMusic(GameSoundNames.HomeMusic);
     }
 
     protected override void OnStateUpdate() { }

@@ -7,6 +7,7 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly NullAudioBackend inner = new();
     private readonly Dictionary<int, AudioClip> clips = new();
+    private readonly List<string> started = new();
 
     public float MasterVolume
     {
@@ -20,6 +21,12 @@ internal sealed class RecordingAudioBackend : IAudioBackend
     public int Starts(AudioClip clip) => Voices(clip).Sum(inner.PlayCountOf);
 
     public bool IsSounding(AudioClip clip) => Voices(clip).Any(inner.IsPlaying);
+
+    /// <summary>The name of every clip started, in order, restarts included; kept after its voice is gone.</summary>
+    public IReadOnlyList<string> Started => started;
+
+    /// <summary>How many times a clip of this name was started.</summary>
+    public int StartsOf(string clipName) => started.Count(n => n == clipName);
 
     private IEnumerable<int> Voices(AudioClip clip) => clips.Where(p => ReferenceEquals(p.Value, clip)).Select(p => p.Key);
 
@@ -36,7 +43,12 @@ internal sealed class RecordingAudioBackend : IAudioBackend
         inner.DestroyVoice(voice);
     }
 
-    public void Play(int voice) => inner.Play(voice);
+    public void Play(int voice)
+    {
+        if (clips.TryGetValue(voice, out var clip)) started.Add(clip.Name);
+        inner.Play(voice);
+    }
+
     public void Stop(int voice) => inner.Stop(voice);
     public void Pause(int voice) => inner.Pause(voice);
     public void Resume(int voice) => inner.Resume(voice);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Tweening;
+using HideSeek.Game.Content.Audio;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -23,6 +24,7 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
     protected override void OnStateEnter()
     {
         view.PlaySmokeParticle();
+        GameSounds.Play(GameSoundNames.Disguise);
         SetupModelChangeAnimation();
         foodModelActiveAnimation!.Rewind();
         foodModelActiveAnimation.Play();
@@ -34,6 +36,7 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
         if (!view.IsMoving || !canChange) return;
         canChange = false;
         view.PlaySmokeParticle();
+        GameSounds.Play(GameSoundNames.Disguise);
         foodModelActiveAnimation!.Kill();
         foodManModelActiveAnimation!.Rewind();
         foodManModelActiveAnimation.Play();

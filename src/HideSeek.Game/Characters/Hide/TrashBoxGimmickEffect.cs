@@ -3,6 +3,7 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;
@@ -55,19 +56,24 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         var apex = new Vector3((b.X + p.X) * 0.5f, b.Y + ApexHeight, (b.Z + p.Z) * 0.5f);
 
         Spin(h);
+        GameSounds.Play(GameSoundNames.Hop);
         await Hop(h, apex, b).ToTask(token);
 
         view.Skin.Hide();
         view.SetActiveNamePlate(false);
         box.SetActiveClosedBarrel();
+        GameSounds.Play(GameSoundNames.Lid);
         await GameTask.Delay(box.HideTime, token);
 
         box.SetActiveOpenedBarrel();
+        GameSounds.Play(GameSoundNames.Lid);
         view.Skin.Show();
         view.SetActiveNamePlate(true);
         // The spin has left the hider at its parent's identity rotation, so this is 2 units toward its parent's −Z.
         var exit = ExitPoint(gimmickStartPosition - ExitDistance * h.Forward);
         Spin(h);
+        // The lid is still ringing as the hider comes out: the hop sounds over it.
+        GameSounds.PlayOver(GameSoundNames.Hop);
         await Hop(h, apex, exit).ToTask(token);
 
         StateController.ChangeState(HideStateType.Normal);

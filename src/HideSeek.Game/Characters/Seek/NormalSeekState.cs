@@ -2,6 +2,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Seek;
@@ -90,6 +91,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
             ShowPuzzled();
             return;
         }
+        GameSounds.Play(GameSoundNames.Catch);
         Attack(view.DestroyCancellationToken).Forget();
         hider.StateController.ChangeState(HideStateType.GetCaught);
         StateController.ChangeState(SeekStateType.Catch);

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Audio;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Framework;
 
@@ -16,6 +17,28 @@ public static class GameSounds
     {
         var m = Manager;
         if (m != null) m.PlaySE(effectName);
+    }
+
+    /// <summary>
+    /// Plays the effect on a voice of its own, over whatever effect is playing (two sounds of one moment, such as a
+    /// lid opening as the hider hops out), at the manager's effect volume.
+    /// </summary>
+    public static void PlayOver(string effectName)
+    {
+        var m = Manager;
+        if (m == null) return;
+        var clip = LumResource.LoadAudioClip(GlobalResourcesPath.SE + "/" + effectName, AssetLoadType.Builtin);
+        if (clip is not null) AudioSystem.PlayOneShot(clip, m.SeVolume, AudioGroup.Effects);
+    }
+
+    /// <summary>The audio manager's effect volume, 1 without a manager.</summary>
+    public static float EffectsVolume
+    {
+        get
+        {
+            var m = Manager;
+            return m != null ? m.SeVolume : 1f;
+        }
     }
 
     /// <summary>Starts the music, looping; the same music already playing goes on undisturbed.</summary>

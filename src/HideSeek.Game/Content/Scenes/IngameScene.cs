@@ -1,8 +1,10 @@
 using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Scenes;
@@ -83,6 +85,9 @@ public static class IngameScene
         var playerCamera = BuildCameraRig(level.Description);
         var cameraManager = new SceneObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.Setup(playerCamera);
+        MatchAudio.Build(cameraManager);
+        // The app's manager outlives the match: the copy each reload brings removes itself.
+        new SceneObject("LumGameManager").AddComponent<LumGameManager>();
 
         var hideRoster = Roster("PlayerHideData", CharacterType.GamePadPlayer,
             [CharacterType.GamePadPlayer, CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
