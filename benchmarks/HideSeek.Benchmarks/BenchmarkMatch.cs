@@ -16,7 +16,9 @@ internal sealed class BenchmarkMatch : IDisposable
 {
     private readonly string settings = Path.Combine(Path.GetTempPath(), $"hideseek-bench-{Guid.NewGuid():N}.json");
 
-    public BenchmarkMatch(int seed = 1)
+    public const int Seed = 1;
+
+    public BenchmarkMatch(int seed = Seed)
     {
         Host = new HeadlessHost(AutopilotOptions.FrameDelta, seed);
         PlayerPrefs.UseFile(settings);

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using HideSeek.Engine.Assets;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
@@ -33,6 +34,8 @@ public class CrowdStepBenchmarks
     [IterationSetup]
     public void SpawnCrowd()
     {
+        // The same seed each time: every iteration plays the very same stretch.
+        GameRandom.SetSeed(BenchmarkMatch.Seed);
         match.Reload();
         var manager = BenchmarkMatch.Manager;
         var controller = EngineObject.FindObjectOfType<FieldController>() ?? throw new InvalidOperationException("The level has no field controller.");

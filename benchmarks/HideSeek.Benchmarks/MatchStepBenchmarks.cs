@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using HideSeek.Engine.Loop;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Benchmarks;
@@ -21,6 +22,8 @@ public class MatchStepBenchmarks
     [IterationSetup]
     public void StartMatch()
     {
+        // The same seed each time: every iteration plays the very same stretch.
+        GameRandom.SetSeed(BenchmarkMatch.Seed);
         match.Reload();
         match.Start(PlayModeType.Hide);
         match.Host.RunFrames(WarmUpFrames);
