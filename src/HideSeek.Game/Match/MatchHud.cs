@@ -11,6 +11,11 @@ public sealed class MatchHud : Component
     [Setting] private TextLabel? caughtLabel;
     [Setting] private TextLabel? timeLabel;
 
+    // What the labels show now: a text is built again only when what it says changes, not every frame.
+    private int shownCaught = -1;
+    private int shownTotal = -1;
+    private long shownTenths = -1;
+
     /// <summary>Wires the record it shows and its parts (scene builders).</summary>
     internal void Setup(MatchRecord record, SceneObject bar, TextLabel caughtLabel, TextLabel timeLabel)
     {
@@ -33,7 +38,20 @@ public sealed class MatchHud : Component
         var show = r.Phase == InGameStateType.Main;
         if (bar!.ActiveSelf != show) bar.SetActive(show);
         if (!show) return;
-        caughtLabel!.Text = $"Caught {r.CaughtCount} / {r.HiderCount}";
-        timeLabel!.Text = MatchSummary.FormatTime(r.ElapsedSeconds);
+        var caught = r.CaughtCount;
+        var total = r.HiderCount;
+        if (caught != shownCaught || total != shownTotal)
+        {
+            shownCaught = caught;
+            shownTotal = total;
+            caughtLabel!.Text = $"Caught {caught} / {total}";
+        }
+        var seconds = r.ElapsedSeconds;
+        var tenths = MatchSummary.WholeTenths(seconds);
+        if (tenths != shownTenths)
+        {
+            shownTenths = tenths;
+            timeLabel!.Text = MatchSummary.FormatTime(seconds);
+        }
     }
 }

@@ -30,11 +30,17 @@ public sealed record MatchSummary(string Heading, string Line, string BestLine, 
     /// <summary>Match time as the HUD and the panel show it: minutes, seconds and tenths ("1:05.3").</summary>
     public static string FormatTime(float seconds)
     {
-        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        var tenths = (long)MathF.Floor(seconds * 10f + 1e-3f);
+        var tenths = WholeTenths(seconds);
         var minutes = tenths / 600;
         var rest = (tenths % 600) / 10f;
         return minutes.ToString(CultureInfo.InvariantCulture) + ":" + rest.ToString("00.0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The whole tenths of a second that <see cref="FormatTime"/> shows; a time it shows alike has the same count.</summary>
+    public static long WholeTenths(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
+        return (long)MathF.Floor(seconds * 10f + 1e-3f);
     }
 
     private static string BestText(string what, float now, float? previousBest, bool isNewBest) =>
