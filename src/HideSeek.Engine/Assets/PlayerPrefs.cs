@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using HideSeek.Engine.Diagnostics;
@@ -110,6 +109,4 @@ public static class PlayerPrefs
             Log.Error($"Settings file '{FilePath}' could not be written: {e.Message}");
         }
     }
-
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }
