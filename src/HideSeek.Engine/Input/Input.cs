@@ -75,12 +75,9 @@ public static class Input
         pad = -1;
         button = -1;
         if (!name.StartsWith("joystick ", StringComparison.Ordinal)) return false;
-        // Read in place: pad buttons are asked for by name every fixed step, and splitting would allocate each time.
-        var text = name.AsSpan();
-        Span<Range> parts = stackalloc Range[5];
-        var count = text.Split(parts, ' ');
-        if (count == 3 && text[parts[1]] is "button" && int.TryParse(text[parts[2]], out button)) return true;
-        if (count == 4 && text[parts[2]] is "button" && int.TryParse(text[parts[1]], out var p) && int.TryParse(text[parts[3]], out button))
+        var parts = name.Split(' ');
+        if (parts.Length == 3 && parts[1] == "button" && int.TryParse(parts[2], out button)) return true;
+        if (parts.Length == 4 && parts[2] == "button" && int.TryParse(parts[1], out var p) && int.TryParse(parts[3], out button))
         {
             pad = p - 1;
             return true;
