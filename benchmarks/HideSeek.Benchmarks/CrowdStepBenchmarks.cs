@@ -12,23 +12,28 @@ namespace HideSeek.Benchmarks;
 /// <summary>
 /// One headless frame of a crowded field: NPC hider templates placed on the shipped level's spawn area the way the
 /// standby phase places a roster, hunted by one NPC seeker whose eye watches them all. Three sizes show how the cost
-/// grows with the number of hiders.
+/// grows with the number of hiders. The crowd drifts into clumps as it flees, so every iteration measures the same
+/// stretch of a fresh crowd: the frames from its second to its eighth second.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(300, 1)]
 public class CrowdStepBenchmarks
 {
     private const string NpcHidePath = "Prefab/Character/NpcHide";
     private const string NpcSeekPath = "Prefab/Character/NpcSeek";
-    private const int WarmUpFrames = 150;
+    private const int WarmUpFrames = 100;
     private BenchmarkMatch match = null!;
 
     [Params(50, 100, 200)]
     public int Hiders { get; set; }
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => match = new BenchmarkMatch();
+
+    [IterationSetup]
+    public void SpawnCrowd()
     {
-        match = new BenchmarkMatch();
+        match.Reload();
         var manager = BenchmarkMatch.Manager;
         var controller = EngineObject.FindObjectOfType<FieldController>() ?? throw new InvalidOperationException("The level has no field controller.");
         var field = controller.CurrentField;

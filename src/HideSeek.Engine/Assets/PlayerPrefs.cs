@@ -13,6 +13,8 @@ public static class PlayerPrefs
     private static Dictionary<string, JsonNode?>? values;
     private static string? filePath;
     private static string? loadedFrom;
+    // The settings file that could be neither read nor moved aside this session.
+    private static string? blockedPath;
 
     /// <summary>The settings file: the one given to <see cref="UseFile"/>, else "settings.json" in the data folder.</summary>
     public static string FilePath => filePath ?? Path.Combine(AppPaths.DataDirectory, "settings.json");
@@ -22,6 +24,7 @@ public static class PlayerPrefs
     {
         filePath = path;
         values = null;
+        blockedPath = null;
     }
 
     // Read again when the file moved (the data folder was pointed elsewhere), so a new folder never sees old values.
@@ -52,11 +55,18 @@ public static class PlayerPrefs
         // Duplicate keys surface as ArgumentException; an unreadable file must not stop the game either.
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or ArgumentException or UnauthorizedAccessException)
         {
-            var kept = path + ".corrupt";
-            try { File.Copy(path, kept, overwrite: true); File.Delete(path); }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { }
-            Log.Warning($"Settings file '{path}' could not be read ({e.Message}); using defaults. The bad file is kept as '{kept}'.");
             result.Clear();
+            var kept = KeepAside(path);
+            if (kept is not null)
+            {
+                Log.Warning($"Settings file '{path}' could not be read ({e.Message}); using defaults. The bad file is kept as '{kept}'.");
+            }
+            else
+            {
+                // Saving now would write over a file nobody has looked at: leave it for the player to rescue.
+                blockedPath = path;
+                Log.Warning($"Settings file '{path}' could not be read ({e.Message}) nor moved aside; using defaults and leaving it untouched: settings will not be saved.");
+            }
         }
         return result;
     }
@@ -98,8 +108,14 @@ public static class PlayerPrefs
     /// <summary>Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory.</summary>
     public static void Save()
     {
+        var current = Values;
+        if (blockedPath is not null && blockedPath == FilePath)
+        {
+            Log.Error($"Settings file '{blockedPath}' was not saved: it could not be read and is left as it was.");
+            return;
+        }
         var obj = new JsonObject();
-        foreach (var (k, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = v?.DeepClone();
+        foreach (var (k, v) in current.OrderBy(p => p.Key, StringComparer.Ordinal)) obj[k] = v?.DeepClone();
         try
         {
             AppPaths.WriteAllTextAtomic(FilePath, obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -108,5 +124,26 @@ public static class PlayerPrefs
         {
             Log.Error($"Settings file '{FilePath}' could not be written: {e.Message}");
         }
+    }
+
+    // A bad file moves to the first free "<name>.corrupt", "<name>.corrupt.1", ... so an older bad file is never replaced.
+    private static string? KeepAside(string path)
+    {
+        for (var n = 0; n < 100; n++)
+        {
+            var kept = n == 0 ? path + ".corrupt" : $"{path}.corrupt.{n}";
+            if (File.Exists(kept) || Directory.Exists(kept)) continue;
+            try
+            {
+                File.Copy(path, kept, overwrite: false);
+                File.Delete(path);
+                return kept;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+        return null;
     }
 }

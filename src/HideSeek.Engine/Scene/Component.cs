@@ -26,6 +26,8 @@ public abstract class Component : EngineObject
     internal long CreationOrder { get; set; }
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
+    /// <summary>Waiting in the loop's start list (a flag, so a scene of thousands of components queues in linear time).</summary>
+    internal bool StartQueued { get; set; }
     internal bool EnabledHookCalled { get; set; }
 
     /// <summary>Whether the component takes part while its object is active.</summary>

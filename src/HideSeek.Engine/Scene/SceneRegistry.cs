@@ -123,7 +123,11 @@ public sealed class SceneRegistry
         {
             c.EnabledHookCalled = true;
             Invoke(c, static x => x.CallOnEnable());
-            if (!c.Started && c.IsActiveAndEnabled && !pendingStart.Contains(c)) pendingStart.Add(c);
+            if (!c.Started && c.IsActiveAndEnabled && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                pendingStart.Add(c);
+            }
         }
         else if (!want && c.EnabledHookCalled)
         {
@@ -146,6 +150,7 @@ public sealed class SceneRegistry
         if (pendingStart.Count == 0) return;
         var batch = pendingStart.ToArray();
         pendingStart.Clear();
+        foreach (var c in batch) c.StartQueued = false;
         Array.Sort(batch, static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
         foreach (var c in batch)
         {
@@ -257,7 +262,12 @@ public sealed class SceneRegistry
         fixedList.RemoveAll(static c => c.IsDestroyed);
         updateList.RemoveAll(static c => c.IsDestroyed);
         lateList.RemoveAll(static c => c.IsDestroyed);
-        pendingStart.RemoveAll(static c => c.IsDestroyed);
+        pendingStart.RemoveAll(static c =>
+        {
+            if (!c.IsDestroyed) return false;
+            c.StartQueued = false;
+            return true;
+        });
         listsDirty = false;
     }
 

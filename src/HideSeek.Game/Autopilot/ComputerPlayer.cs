@@ -1,5 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
+using HideSeek.Engine.Loop;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Match;
 
@@ -16,6 +18,14 @@ public abstract class ComputerPlayer : Component
     /// <summary>Steps between checks that the character is getting anywhere (one second).</summary>
     private const int StuckCheckSteps = 50;
     private const float StuckDistance = 0.3f;
+
+    /// <summary>Steps spent walking a free way out of a corner (half a second).</summary>
+    private const int UnstickSteps = 25;
+    private const float UnstickReach = 1.5f;
+    private const int UnstickDirections = 8;
+
+    private Vector2 unstickDirection;
+    private int unstickStepsLeft;
 
     private ScriptedInputBackend? input;
     private Vector3 lastCheckedPosition;
@@ -58,7 +68,13 @@ public abstract class ComputerPlayer : Component
     {
         if (input is null) return;
         Step++;
-        var direction = Decide();
+        Vector2 direction;
+        if (unstickStepsLeft > 0)
+        {
+            unstickStepsLeft--;
+            direction = unstickDirection;
+        }
+        else direction = Decide();
         LastDirection = direction;
         input.Stick = direction;
     }
@@ -73,7 +89,25 @@ public abstract class ComputerPlayer : Component
         lastCheckedPosition = position;
         stepsSinceCheck = 0;
         steeredSinceCheck = false;
-        if (stuck) OnStuck();
+        if (!stuck) return;
+        BeginUnstick(position);
+        OnStuck();
+    }
+
+    // Pressed against a wall by its own route, a character first walks half a second along the first way that is
+    // free, starting from a random bearing so two tries do not repeat each other.
+    private void BeginUnstick(Vector3 position)
+    {
+        var first = GameRandom.Range(0, UnstickDirections);
+        for (var i = 0; i < UnstickDirections; i++)
+        {
+            var d = Geometry.Turn(Vector2.UnitY, (first + i) * (360f / UnstickDirections));
+            var probe = position + new Vector3(d.X, 0f, d.Y) * UnstickReach;
+            if (NavMesh.Raycast(position, probe, out _, NavMesh.AllAreas)) continue;
+            unstickDirection = d;
+            unstickStepsLeft = UnstickSteps;
+            return;
+        }
     }
 
     // The next match starts from a pad at rest.

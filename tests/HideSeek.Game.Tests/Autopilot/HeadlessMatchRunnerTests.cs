@@ -1,0 +1,104 @@
+using HideSeek.Engine.Assets;
+using HideSeek.Engine.Scene;
+using HideSeek.Game.Autopilot;
+using HideSeek.Game.Match;
+
+namespace HideSeek.Game.Tests.Autopilot;
+
+/// <summary>Whole headless matches: their lines, outcomes, time limit, failures and what they leave behind.</summary>
+public sealed class HeadlessMatchRunnerTests
+{
+    private static (AutopilotSummary Summary, string[] Lines) Play(AutopilotOptions options, Action<HeadlessMatchRunner>? setup = null)
+    {
+        var output = new StringWriter();
+        var runner = new HeadlessMatchRunner(options, output);
+        setup?.Invoke(runner);
+        var summary = runner.Run();
+        return (summary, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Two_runs_under_one_seed_print_the_same_match_lines_with_simulated_figures_only()
+    {
+        var options = new AutopilotOptions { Matches = 3, Seed = 11, Mode = PlayModeType.Hide, MaxMatchSeconds = 15f };
+
+        var (first, lines) = Play(options);
+        var (_, again) = Play(options);
+
+        Assert.Equal(lines, again);
+        Assert.Equal(3, lines.Length);
+        Assert.All(lines, l => Assert.Matches(
+            @"^match=\d+ mode=hide outcome=(seeker|hider)-win timedOut=(true|false) simulatedSeconds=\d+\.\d\d hidersCaught=\d+/6$", l));
+        Assert.Equal(0, first.Exceptions);
+        Assert.Equal(3, first.SeekerWins + first.HiderWins);
+        Assert.True(first.Speedup > 0);
+    }
+
+    [Fact]
+    public void A_match_still_running_at_the_limit_is_a_timed_out_hider_win_of_exactly_that_long()
+    {
+        var (summary, lines) = Play(new AutopilotOptions { Matches = 2, Seed = 3, Mode = PlayModeType.Hide, MaxMatchSeconds = 0.5f });
+
+        Assert.All(lines, l => Assert.Contains("outcome=hider-win timedOut=true simulatedSeconds=0.50 ", l));
+        Assert.Equal((2, 2, 0), (summary.TimedOut, summary.HiderWins, summary.SeekerWins));
+        Assert.Equal(1.0, summary.SimulatedSeconds, 6);
+    }
+
+    [Fact]
+    public void The_computer_seeker_catches_every_hider_in_most_matches()
+    {
+        var (summary, lines) = Play(new AutopilotOptions { Matches = 4, Seed = 2, Mode = PlayModeType.Seek, MaxMatchSeconds = 120f });
+
+        Assert.True(summary.SeekerWins >= 3, string.Join("\n", lines));
+        Assert.All(lines.Where(l => l.Contains("seeker-win")), l => Assert.EndsWith("hidersCaught=5/5", l));
+        Assert.Equal(0, summary.Exceptions);
+    }
+
+    [Fact]
+    public void An_exception_in_a_match_is_counted_the_run_goes_on_and_it_fails()
+    {
+        var (summary, lines) = Play(new AutopilotOptions { Matches = 2, Seed = 1, MaxMatchSeconds = 0.2f },
+            runner => runner.MatchLoaded = n => { if (n == 1) new SceneObject("faulty").AddComponent<ThrowsOnce>(); });
+
+        Assert.Equal(1, summary.Exceptions);
+        Assert.Equal(1, summary.ExitCode);
+        Assert.Equal(2, lines.Length);
+    }
+
+    private sealed class ThrowsOnce : Component
+    {
+        private bool thrown;
+
+        protected override void FixedUpdate()
+        {
+            if (thrown) return;
+            thrown = true;
+            throw new InvalidOperationException("a fault in the middle of a match");
+        }
+    }
+
+    [Fact]
+    public void The_run_keeps_its_files_to_itself_and_leaves_the_players_settings_where_they_were()
+    {
+        var before = PlayerPrefs.FilePath;
+        string? dataDuringRun = null;
+
+        Play(new AutopilotOptions { Matches = 1, MaxMatchSeconds = 0.2f },
+            runner => runner.MatchLoaded = _ => dataDuringRun = AppPaths.DataDirectory);
+
+        Assert.Equal(before, PlayerPrefs.FilePath);
+        Assert.NotNull(dataDuringRun);
+        Assert.NotEqual(dataDuringRun, AppPaths.DataDirectory);
+        Assert.False(Directory.Exists(dataDuringRun));
+    }
+
+    [Theory]
+    [InlineData(0, 300f)]
+    [InlineData(-1, 300f)]
+    [InlineData(1, 0f)]
+    [InlineData(1, -5f)]
+    [InlineData(1, float.NaN)]
+    [InlineData(1, float.PositiveInfinity)]
+    public void A_run_without_matches_or_without_time_is_refused(int matches, float seconds) =>
+        Assert.Throws<ArgumentException>(() => new HeadlessMatchRunner(new AutopilotOptions { Matches = matches, MaxMatchSeconds = seconds }, TextWriter.Null));
+}
