@@ -5,6 +5,7 @@ using HideSeek.Engine.Audio;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Framework;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -64,7 +65,8 @@ public sealed class DesktopHost : IDisposable
         window = w;
         Loop.InputBackend = w.Input;
         if (w.Audio is not null) AudioSystem.Backend = w.Audio;
-        storedVolumes = AudioSettings.Apply();
+        AudioVolumes.ApplyStored();
+        storedVolumes = CurrentVolumes();
     }
 
     /// <summary>Runs frames until the window closes or the frame limit is reached; returns the process exit code.</summary>
@@ -110,11 +112,14 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
+    private static (float, float, float) CurrentVolumes() => (AudioSystem.MasterVolume, AudioSystem.MusicVolume, AudioSystem.EffectsVolume);
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
-        var save = window is not null && (AudioSettings.Store(storedVolumes) | window.SettingsChanged);
+        // The volumes' own setters put them in the stored settings; the file is written once, here.
+        var save = window is not null && (CurrentVolumes() != storedVolumes | window.SettingsChanged);
         // Voices go back to the silent backend while the loop still knows its sources.
         if (window?.Audio is not null) AudioSystem.Backend = new NullAudioBackend();
         Loop.Dispose();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using HideSeek.Engine.Diagnostics;
@@ -147,6 +146,4 @@ public static class PlayerPrefs
         }
         return null;
     }
-
-    internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

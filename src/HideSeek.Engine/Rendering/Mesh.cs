@@ -194,6 +194,9 @@ public sealed class Mesh
     /// <summary>The shared, read-only primitive of that type (built once).</summary>
     public static Mesh CreatePrimitive(PrimitiveType type) => PrimitiveMeshes.Get(type);
 
+    /// <summary>The shared, read-only primitive of that type cut at <paramref name="detail"/> (built once).</summary>
+    public static Mesh CreatePrimitive(PrimitiveType type, PrimitiveDetail detail) => PrimitiveMeshes.Get(type, detail);
+
     internal void MakeReadOnly() => IsReadOnly = true;
 
     private void CheckWritable()

@@ -5,6 +5,12 @@ namespace HideSeek.Engine.Rendering;
 public enum PrimitiveType { Cube, Sphere, Cylinder, Capsule, Plane, Cone, Torus, Quad }
 
 /// <summary>
+/// How finely a round primitive is cut. <see cref="Low"/> is for parts that only cover a few pixels (eyes, buttons,
+/// fingers of trim): the same shape and size with about half the triangles. Flat shapes are the same at both.
+/// </summary>
+public enum PrimitiveDetail { Full, Low }
+
+/// <summary>
 /// Low-poly primitive meshes with normals and UVs, built once per type and shared read-only. Sizes: cube 1 on each
 /// side; sphere diameter 1; cylinder and capsule diameter 1 and height 2; plane 10 × 10 on the ground facing up;
 /// cone base diameter 1 at y = −0.5 and tip at y = 0.5; torus ring radius 0.4, tube radius 0.1, lying flat;
@@ -12,39 +18,48 @@ public enum PrimitiveType { Cube, Sphere, Cylinder, Capsule, Plane, Cone, Torus,
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 16;
-    private static readonly Mesh?[] cache = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly int typeCount = Enum.GetValues<PrimitiveType>().Length;
+    private static readonly Mesh?[] cache = new Mesh?[typeCount * Enum.GetValues<PrimitiveDetail>().Length];
     private static readonly object gate = new();
 
-    public static Mesh Get(PrimitiveType type)
+    public static Mesh Get(PrimitiveType type) => Get(type, PrimitiveDetail.Full);
+
+    public static Mesh Get(PrimitiveType type, PrimitiveDetail detail)
     {
-        var i = (int)type;
-        if ((uint)i >= (uint)cache.Length) throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");
+        if ((uint)type >= (uint)typeCount) throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive.");
+        if (detail is not (PrimitiveDetail.Full or PrimitiveDetail.Low)) throw new ArgumentOutOfRangeException(nameof(detail), detail, "Unknown detail.");
+        // Flat shapes have no curve to cut coarser: both details share one mesh.
+        if (type is PrimitiveType.Cube or PrimitiveType.Plane or PrimitiveType.Quad) detail = PrimitiveDetail.Full;
+        var i = (int)detail * typeCount + (int)type;
         lock (gate)
         {
             if (cache[i] is { } cached) return cached;
-            var mesh = Build(type);
+            var mesh = Build(type, detail);
             mesh.MakeReadOnly();
             cache[i] = mesh;
             return mesh;
         }
     }
 
-    private static Mesh Build(PrimitiveType type)
+    private static Mesh Build(PrimitiveType type, PrimitiveDetail detail)
     {
         var b = new Builder();
+        var low = detail == PrimitiveDetail.Low;
+        // Segments around the y axis and rings from pole to pole.
+        var segments = low ? 10 : 16;
+        var rings = low ? 6 : 8;
         switch (type)
         {
             case PrimitiveType.Cube: Cube(b); break;
-            case PrimitiveType.Sphere: Lathe(b, Sphere(8, 0.5f, 0f)); break;
-            case PrimitiveType.Capsule: Capsule(b); break;
-            case PrimitiveType.Cylinder: Cylinder(b); break;
+            case PrimitiveType.Sphere: Lathe(b, Sphere(rings, 0.5f, 0f), segments); break;
+            case PrimitiveType.Capsule: Lathe(b, Sphere(rings, 0.5f, 0.5f), segments); break;
+            case PrimitiveType.Cylinder: Cylinder(b, segments); break;
             case PrimitiveType.Plane: Plane(b); break;
-            case PrimitiveType.Cone: Cone(b); break;
-            case PrimitiveType.Torus: Torus(b); break;
+            case PrimitiveType.Cone: Cone(b, segments); break;
+            case PrimitiveType.Torus: Torus(b, segments); break;
             case PrimitiveType.Quad: Quad(b); break;
         }
-        return b.ToMesh(type.ToString());
+        return b.ToMesh(low ? type + "Low" : type.ToString());
     }
 
     private static void Cube(Builder b)
@@ -101,40 +116,39 @@ public static class PrimitiveMeshes
         return list;
     }
 
-    private static void Capsule(Builder b) => Lathe(b, Sphere(8, 0.5f, 0.5f));
-
-    private static void Cylinder(Builder b)
+    private static void Cylinder(Builder b, int segments)
     {
-        Lathe(b, [new(0.5f, -1f, Vector2.UnitX), new(0.5f, 1f, Vector2.UnitX)]);
-        Disc(b, 1f, 0.5f, true);
-        Disc(b, -1f, 0.5f, false);
+        Lathe(b, [new(0.5f, -1f, Vector2.UnitX), new(0.5f, 1f, Vector2.UnitX)], segments);
+        Disc(b, 1f, 0.5f, true, segments);
+        Disc(b, -1f, 0.5f, false, segments);
     }
 
-    private static void Cone(Builder b)
+    private static void Cone(Builder b, int segments)
     {
         // The side normal leans up by the slope: height 1, radius 0.5.
         var n = Vector2.Normalize(new Vector2(1f, 0.5f));
-        Lathe(b, [new(0.5f, -0.5f, n), new(0f, 0.5f, n)]);
-        Disc(b, -0.5f, 0.5f, false);
+        Lathe(b, [new(0.5f, -0.5f, n), new(0f, 0.5f, n)], segments);
+        Disc(b, -0.5f, 0.5f, false, segments);
     }
 
-    private static void Torus(Builder b)
+    private static void Torus(Builder b, int segments)
     {
+        // Eight steps round the tube keep its top and bottom, and so its height, at either detail.
         const int tube = 8;
         const float ring = 0.4f, radius = 0.1f;
         var start = b.VertexCount;
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var theta = MathF.Tau * i / Segments;
+            var theta = MathF.Tau * i / segments;
             var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
             for (var j = 0; j <= tube; j++)
             {
                 var phi = MathF.Tau * j / tube;
                 var n = dir * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
-                b.AddVertex(dir * ring + n * radius, n, new Vector2(i / (float)Segments, j / (float)tube));
+                b.AddVertex(dir * ring + n * radius, n, new Vector2(i / (float)segments, j / (float)tube));
             }
         }
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         for (var j = 0; j < tube; j++)
         {
             var a = start + i * (tube + 1) + j;
@@ -143,39 +157,39 @@ public static class PrimitiveMeshes
         }
     }
 
-    private static void Lathe(Builder b, List<ProfilePoint> profile)
+    private static void Lathe(Builder b, List<ProfilePoint> profile, int segments)
     {
         var start = b.VertexCount;
         for (var p = 0; p < profile.Count; p++)
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = MathF.Tau * s / Segments;
+            var theta = MathF.Tau * s / segments;
             var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
             var pt = profile[p];
             var normal = Vector3.Normalize(dir * pt.Normal.X + Vector3.UnitY * pt.Normal.Y);
-            b.AddVertex(dir * pt.Radius + Vector3.UnitY * pt.Height, normal, new Vector2(s / (float)Segments, p / (float)(profile.Count - 1)));
+            b.AddVertex(dir * pt.Radius + Vector3.UnitY * pt.Height, normal, new Vector2(s / (float)segments, p / (float)(profile.Count - 1)));
         }
         for (var p = 0; p + 1 < profile.Count; p++)
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
-            var a = start + p * (Segments + 1) + s;
-            var c = a + Segments + 1;
+            var a = start + p * (segments + 1) + s;
+            var c = a + segments + 1;
             b.AddFace(a, a + 1, c + 1, c);
         }
     }
 
-    private static void Disc(Builder b, float height, float radius, bool up)
+    private static void Disc(Builder b, float height, float radius, bool up, int segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         var center = b.AddVertex(new Vector3(0f, height, 0f), n, new Vector2(0.5f, 0.5f));
         var first = b.VertexCount;
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var theta = MathF.Tau * s / Segments;
+            var theta = MathF.Tau * s / segments;
             var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
             b.AddVertex(dir * radius + new Vector3(0f, height, 0f), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
         }
-        for (var s = 0; s < Segments; s++) b.AddTriangle(center, first + s, first + s + 1);
+        for (var s = 0; s < segments; s++) b.AddTriangle(center, first + s, first + s + 1);
     }
 
     /// <summary>Collects vertices and triangles; each triangle is turned to face along its vertices' normals.</summary>

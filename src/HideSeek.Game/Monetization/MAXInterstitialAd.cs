@@ -4,30 +4,8 @@ namespace HideSeek.Game.Monetization;
 /// The interstitial: retries failed loads with back-off and loads the next ad after every close or display
 /// failure, so a ready ad is normally waiting for the next show.
 /// </summary>
-public sealed class MAXInterstitialAd(IAdMediationSdk sdk) : LumAbstractAd(sdk)
+public sealed class MAXInterstitialAd(IAdMediationSdk sdk) : FullScreenAd(sdk)
 {
-    private readonly AdLoadRetry retry = new();
-    private bool listening;
-
-    /// <summary>Load failures since the last successful load.</summary>
-    public int RetryAttempt => retry.Attempt;
-
-    public void LoadAd(string adUnitId)
-    {
-        AdUnitId = adUnitId;
-        DisposeAd();
-        // a unit hears each SDK event once, however often it is loaded
-        if (!listening)
-        {
-            Sdk.InterstitialLoaded += OnAdLoaded;
-            Sdk.InterstitialLoadFailed += OnAdLoadFailed;
-            Sdk.InterstitialDisplayFailed += OnAdDisplayFailed;
-            Sdk.InterstitialHidden += OnAdHidden;
-            listening = true;
-        }
-        LoadInterstitial();
-    }
-
     public void LoadInterstitial()
     {
         AdLog("load");
@@ -51,18 +29,22 @@ public sealed class MAXInterstitialAd(IAdMediationSdk sdk) : LumAbstractAd(sdk)
 
     public override void DisposeAd() { }
 
-    private void OnAdLoaded(string adUnitId)
+    protected override void Load() => LoadInterstitial();
+
+    protected override void Listen()
     {
-        AdLog("loaded");
-        retry.Succeeded();
-        CallOnLoaded();
+        Sdk.InterstitialLoaded += OnAdLoaded;
+        Sdk.InterstitialLoadFailed += OnAdLoadFailed;
+        Sdk.InterstitialDisplayFailed += OnAdDisplayFailed;
+        Sdk.InterstitialHidden += OnAdHidden;
     }
 
-    private void OnAdLoadFailed(string adUnitId, AdErrorCode error)
+    protected override void StopListening()
     {
-        var delay = retry.Failed(LoadInterstitial);
-        AdLog($"load failed ({error}), retry in {delay} s");
-        CallOnFailedToLoad();
+        Sdk.InterstitialLoaded -= OnAdLoaded;
+        Sdk.InterstitialLoadFailed -= OnAdLoadFailed;
+        Sdk.InterstitialDisplayFailed -= OnAdDisplayFailed;
+        Sdk.InterstitialHidden -= OnAdHidden;
     }
 
     private void OnAdDisplayFailed(string adUnitId, AdErrorCode error)
@@ -78,16 +60,5 @@ public sealed class MAXInterstitialAd(IAdMediationSdk sdk) : LumAbstractAd(sdk)
         DisposeAd();
         LoadInterstitial();
         OnClosed?.Invoke();
-    }
-
-    protected override void Release()
-    {
-        retry.Dispose();
-        if (!listening) return;
-        Sdk.InterstitialLoaded -= OnAdLoaded;
-        Sdk.InterstitialLoadFailed -= OnAdLoadFailed;
-        Sdk.InterstitialDisplayFailed -= OnAdDisplayFailed;
-        Sdk.InterstitialHidden -= OnAdHidden;
-        listening = false;
     }
 }

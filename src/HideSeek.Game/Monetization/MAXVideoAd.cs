@@ -4,32 +4,8 @@ namespace HideSeek.Game.Monetization;
 /// The rewarded video: retries failed loads with back-off and loads the next video after every close or display
 /// failure.
 /// </summary>
-public sealed class MAXVideoAd(IAdMediationSdk sdk) : LumAbstractAd(sdk)
+public sealed class MAXVideoAd(IAdMediationSdk sdk) : FullScreenAd(sdk)
 {
-    private readonly AdLoadRetry retry = new();
-    private bool listening;
-
-    /// <summary>Load failures since the last successful load.</summary>
-    public int RetryAttempt => retry.Attempt;
-
-    public void LoadAd(string adUnitId)
-    {
-        AdUnitId = adUnitId;
-        DisposeAd();
-        if (!listening)
-        {
-            Sdk.RewardedAdLoaded += OnAdLoaded;
-            Sdk.RewardedAdLoadFailed += OnAdLoadFailed;
-            Sdk.RewardedAdDisplayFailed += OnAdDisplayFailed;
-            Sdk.RewardedAdDisplayed += OnAdDisplayed;
-            Sdk.RewardedAdClicked += OnAdClicked;
-            Sdk.RewardedAdHidden += OnAdHidden;
-            Sdk.RewardedAdReceivedReward += OnAdReceivedReward;
-            listening = true;
-        }
-        LoadRewardedAd();
-    }
-
     public void LoadRewardedAd()
     {
         AdLog("load");
@@ -54,18 +30,28 @@ public sealed class MAXVideoAd(IAdMediationSdk sdk) : LumAbstractAd(sdk)
 
     public override void DisposeAd() { }
 
-    private void OnAdLoaded(string adUnitId)
+    protected override void Load() => LoadRewardedAd();
+
+    protected override void Listen()
     {
-        AdLog("loaded");
-        retry.Succeeded();
-        CallOnLoaded();
+        Sdk.RewardedAdLoaded += OnAdLoaded;
+        Sdk.RewardedAdLoadFailed += OnAdLoadFailed;
+        Sdk.RewardedAdDisplayFailed += OnAdDisplayFailed;
+        Sdk.RewardedAdDisplayed += OnAdDisplayed;
+        Sdk.RewardedAdClicked += OnAdClicked;
+        Sdk.RewardedAdHidden += OnAdHidden;
+        Sdk.RewardedAdReceivedReward += OnAdReceivedReward;
     }
 
-    private void OnAdLoadFailed(string adUnitId, AdErrorCode error)
+    protected override void StopListening()
     {
-        var delay = retry.Failed(LoadRewardedAd);
-        AdLog($"load failed ({error}), retry in {delay} s");
-        CallOnFailedToLoad();
+        Sdk.RewardedAdLoaded -= OnAdLoaded;
+        Sdk.RewardedAdLoadFailed -= OnAdLoadFailed;
+        Sdk.RewardedAdDisplayFailed -= OnAdDisplayFailed;
+        Sdk.RewardedAdDisplayed -= OnAdDisplayed;
+        Sdk.RewardedAdClicked -= OnAdClicked;
+        Sdk.RewardedAdHidden -= OnAdHidden;
+        Sdk.RewardedAdReceivedReward -= OnAdReceivedReward;
     }
 
     // A video that could not play is no longer showing, and the one waiting for it hears of the failure.
@@ -93,19 +79,5 @@ public sealed class MAXVideoAd(IAdMediationSdk sdk) : LumAbstractAd(sdk)
     {
         AdLog("reward");
         OnVideoAdSucceeded?.Invoke();
-    }
-
-    protected override void Release()
-    {
-        retry.Dispose();
-        if (!listening) return;
-        Sdk.RewardedAdLoaded -= OnAdLoaded;
-        Sdk.RewardedAdLoadFailed -= OnAdLoadFailed;
-        Sdk.RewardedAdDisplayFailed -= OnAdDisplayFailed;
-        Sdk.RewardedAdDisplayed -= OnAdDisplayed;
-        Sdk.RewardedAdClicked -= OnAdClicked;
-        Sdk.RewardedAdHidden -= OnAdHidden;
-        Sdk.RewardedAdReceivedReward -= OnAdReceivedReward;
-        listening = false;
     }
 }

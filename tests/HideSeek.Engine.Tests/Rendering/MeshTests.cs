@@ -56,16 +56,20 @@ public sealed class MeshTests : IDisposable
         Assert.Equal(new Vector3(5f, 0f, 5f), mesh.Bounds.Max);
     }
 
-    public static TheoryData<PrimitiveType> Solids => new()
+    public static TheoryData<PrimitiveType, PrimitiveDetail> Solids()
     {
-        PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone,
-    };
+        var data = new TheoryData<PrimitiveType, PrimitiveDetail>();
+        foreach (var detail in Enum.GetValues<PrimitiveDetail>())
+        foreach (var type in new[] { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Cone })
+            data.Add(type, detail);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Solids))]
-    public void Solid_primitives_face_outward_with_matching_normals(PrimitiveType type)
+    public void Solid_primitives_face_outward_with_matching_normals(PrimitiveType type, PrimitiveDetail detail)
     {
-        var mesh = Mesh.CreatePrimitive(type);
+        var mesh = Mesh.CreatePrimitive(type, detail);
         Assert.True(mesh.HasNormals && mesh.HasUVs && mesh.TriangleCount > 0);
         var v = mesh.VertexSpan;
         var t = mesh.TriangleSpan;
@@ -88,10 +92,31 @@ public sealed class MeshTests : IDisposable
     [InlineData(PrimitiveType.Torus, 1f, 0.2f)]
     public void Primitives_have_their_documented_size_centred_on_the_origin(PrimitiveType type, float width, float height)
     {
-        var b = Mesh.CreatePrimitive(type).Bounds;
-        Assert.Equal(width, b.Size.X, 3);
-        Assert.Equal(height, b.Size.Y, 3);
-        Assert.True(b.Center.Length() < 1e-4f, $"{type} centred at {b.Center}");
+        foreach (var detail in Enum.GetValues<PrimitiveDetail>())
+        {
+            var b = Mesh.CreatePrimitive(type, detail).Bounds;
+            Assert.Equal(width, b.Size.X, 3);
+            Assert.Equal(height, b.Size.Y, 3);
+            Assert.True(b.Center.Length() < 1e-4f, $"{type} ({detail}) centred at {b.Center}");
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, true)]
+    [InlineData(PrimitiveType.Capsule, true)]
+    [InlineData(PrimitiveType.Cylinder, true)]
+    [InlineData(PrimitiveType.Torus, true)]
+    [InlineData(PrimitiveType.Cube, false)]
+    [InlineData(PrimitiveType.Plane, false)]
+    public void Low_detail_primitives_are_coarser_round_shapes_and_the_same_flat_ones(PrimitiveType type, bool round)
+    {
+        var full = Mesh.CreatePrimitive(type);
+        var low = Mesh.CreatePrimitive(type, PrimitiveDetail.Low);
+        Assert.Same(full, Mesh.CreatePrimitive(type, PrimitiveDetail.Full));
+        Assert.Same(low, Mesh.CreatePrimitive(type, PrimitiveDetail.Low));
+        Assert.Throws<InvalidOperationException>(() => low.Clear());
+        if (round) Assert.True(low.TriangleCount * 2 <= full.TriangleCount + full.TriangleCount / 4, $"{type}: {low.TriangleCount} of {full.TriangleCount}");
+        else Assert.Same(full, low);
     }
 
     [Fact]

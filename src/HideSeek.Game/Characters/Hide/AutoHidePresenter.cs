@@ -26,9 +26,6 @@ public sealed class AutoHidePresenter : CharacterHidePresenterBase, IAutoCharact
 
     public NavMeshAgent Agent => view.Agent;
 
-    /// <summary>The kind's own model.</summary>
-    internal AutoHideModel AutoModel => model;
-
     /// <summary>The runner playing this hider's script.</summary>
     internal AutoEventController AutoEventController => autoEventController;
 

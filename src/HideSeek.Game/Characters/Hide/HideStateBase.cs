@@ -7,15 +7,10 @@ using R3;
 
 namespace HideSeek.Game.Characters.Hide;
 
-/// <summary>
-/// One state of a hider's state machine, with the hider's parts handed over by its presenter. The machine's
-/// enter, update and exit calls reach the concrete state's hooks.
-/// </summary>
-public abstract class HideStateBase<Model, View> : IState<HideStateType>
+/// <summary>One state of a hider's state machine, with the hider's parts handed over by its presenter.</summary>
+public abstract class HideStateBase<Model, View> : StateBase<HideStateType>
     where Model : ICharacterHideModel where View : CharacterHideViewBase
 {
-    public StateController<HideStateType> StateController { get; private set; } = null!;
-    public HideStateType StateType { get; private set; }
     protected Model model { get; private set; } = default!;
     protected View view { get; private set; } = null!;
     protected GimmickController<HideStateType> gimmickController { get; private set; } = null!;
@@ -25,27 +20,11 @@ public abstract class HideStateBase<Model, View> : IState<HideStateType>
 
     public void Initialize(CharacterHideInfo<Model, View> hideInfo, HideStateType stateType)
     {
-        StateController = hideInfo.StateController;
         model = hideInfo.Model;
         view = hideInfo.View;
         gimmickController = hideInfo.GimmickController;
-        StateType = stateType;
-        OnInitialize();
+        Initialize(hideInfo.StateController, stateType);
     }
-
-    public void OnEnter() => OnStateEnter();
-
-    public void OnUpdate() => OnStateUpdate();
-
-    public void OnExit() => OnStateExit();
-
-    protected abstract void OnInitialize();
-
-    protected abstract void OnStateEnter();
-
-    protected abstract void OnStateUpdate();
-
-    protected abstract void OnStateExit();
 
     /// <summary>
     /// Sends the gimmicks this hider touches to its gimmick controller, but only while this state is current.

@@ -27,9 +27,17 @@ internal static class CostumeKit
         return o;
     }
 
+    /// <summary>Parts no bigger than this on any side are cut coarser: at play distance they cover a few pixels.</summary>
+    public const float SmallPartSize = 0.35f;
+
     public static MeshRenderer Shape(string name, Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale,
-        Vector3? euler = null) =>
-        Shape(name, parent, Mesh.CreatePrimitive(type), color, position, scale, euler);
+        Vector3? euler = null)
+    {
+        // The software renderer pays for every vertex and triangle, and eyes, limbs and toppings make up most of
+        // a character's parts.
+        var small = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) <= SmallPartSize;
+        return Shape(name, parent, Mesh.CreatePrimitive(type, small ? PrimitiveDetail.Low : PrimitiveDetail.Full), color, position, scale, euler);
+    }
 
     public static MeshRenderer Shape(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale, Vector3? euler = null)
     {

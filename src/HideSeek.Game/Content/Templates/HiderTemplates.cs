@@ -1,6 +1,5 @@
 using System.Numerics;
 using HideSeek.Engine.Assets;
-using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -84,17 +83,8 @@ public static class HiderTemplates
     {
         root.Layer = GameLayers.Hide;
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = AgentRadius;
-        agent.Acceleration = AgentAcceleration;
-        agent.StoppingDistance = AgentStoppingDistance;
-
-        // Trigger events need a body on one side; the hider is moved by its agent and tweens, never simulated.
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-        var body = root.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
-        body.Radius = AgentRadius;
-        body.Height = BodyHeight;
+        var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
+        var body = CharacterBody.AddKinematicBody(root, AgentRadius, BodyHeight);
         // The body's own shape: a touch then reaches the view through both in the same step, never twice apart.
         var touch = root.AddComponent<CapsuleCollider>();
         touch.IsTrigger = true;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using HideSeek.Engine.Navigation;
-using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Sight;
@@ -27,17 +24,8 @@ public static class SeekerTemplateBuilder
         var root = SceneObject.CreateTemplate(name);
         root.Layer = GameLayers.Seek;
 
-        var agent = root.AddComponent<NavMeshAgent>();
-        agent.Radius = AgentRadius;
-        agent.Acceleration = AgentAcceleration;
-        agent.StoppingDistance = AgentStoppingDistance;
-
-        // Kinematic: the agent moves the seeker, and the body only has to be there for triggers and casts.
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-        var body = root.AddComponent<CapsuleCollider>();
-        body.Center = new Vector3(0f, BodyHeight * 0.5f, 0f);
-        body.Radius = BodyRadius;
-        body.Height = BodyHeight;
+        var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
+        CharacterBody.AddKinematicBody(root, BodyRadius, BodyHeight);
 
         // The eye takes the root's layer, so the seeker's own body never hides what it sees.
         var eye = SightDefaults.AddSight(root);
