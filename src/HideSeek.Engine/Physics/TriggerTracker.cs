@@ -5,8 +5,8 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Engine.Physics;
 
 /// <summary>
-/// Trigger enter, stay and exit. A pair counts when one of the two colliders is a trigger, they touch, and at
-/// least one of them has a rigidbody (two colliders under the same rigidbody never pair up). Events go to both
+/// Trigger enter, stay and exit. A pair counts when one of the two colliders is a trigger, they touch, their layers
+/// meet, and at least one of them has a rigidbody (two colliders under the same rigidbody never pair up). Events go to both
 /// colliders' objects, and to a rigidbody's object when it is another one. A collider that leaves (disabled,
 /// deactivated or destroyed) gets exit for each of its pairs at once if that happens while events are being sent,
 /// otherwise at the start of the next step; its pending enters of that step are dropped.
