@@ -47,8 +47,8 @@ internal sealed class SweepAndPrune
     /// </summary>
     public void Sweep(List<Collider> all, int membershipVersion, uint[] layersMet)
     {
-        if (membershipVersion != membership || all.Count != count) Rebuild(all, membershipVersion);
-        else Refresh();
+        if (membershipVersion != membership || all.Count != count) Rebuild(all, membershipVersion, layersMet);
+        else Refresh(layersMet);
         SortByMinX();
         candidateCount = 0;
         var wideCount = Deal(layersMet);
@@ -162,7 +162,7 @@ internal sealed class SweepAndPrune
     private static int BandOf(float z, float low, float depth, int bands) => Math.Clamp((int)((z - low) / depth), 0, bands - 1);
 
     /// <summary>Colliders joined or left: give every collider a slot again, in the world's order, and sort from scratch.</summary>
-    private void Rebuild(List<Collider> all, int membershipVersion)
+    private void Rebuild(List<Collider> all, int membershipVersion, uint[] layersMet)
     {
         membership = membershipVersion;
         var previous = count;
@@ -186,17 +186,25 @@ internal sealed class SweepAndPrune
             ids[i] = c.InstanceId;
             entries[i].Slot = i;
         }
-        Refresh();
+        Refresh(layersMet);
         entries.AsSpan(0, count).Sort(static (p, q) => p.MinX.CompareTo(q.MinX));
     }
 
-    private void Refresh()
+    /// <summary>
+    /// Copies what the sweep and the pair tests read. A collider whose layer meets no layer (a floor, the walls) is
+    /// left out: only its layer is read, and its place in the x order waits until it takes part again.
+    /// </summary>
+    private void Refresh(uint[] layersMet)
     {
         var e = entries.AsSpan(0, count);
         for (var i = 0; i < e.Length; i++)
         {
             ref var entry = ref e[i];
-            var c = colliders[entry.Slot];
+            var slot = entry.Slot;
+            var c = colliders[slot];
+            var layer = c.SceneObject.Layer & (LayerMask.LayerCount - 1);
+            entry.Layer = (byte)layer;
+            if (layersMet[layer] == 0) continue;
             var b = c.WorldBounds;
             entry.MinX = b.Min.X;
             entry.MaxX = b.Max.X;
@@ -204,17 +212,13 @@ internal sealed class SweepAndPrune
             entry.MaxY = b.Max.Y;
             entry.MinZ = b.Min.Z;
             entry.MaxZ = b.Max.Z;
-            entry.Trigger = c.IsTrigger;
-            entry.Layer = (byte)(c.SceneObject.Layer & (LayerMask.LayerCount - 1));
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var c = colliders[i];
-            shapes[i] = c.Shape;
-            triggers[i] = c.IsTrigger;
+            var trigger = c.IsTrigger;
+            entry.Trigger = trigger;
+            triggers[slot] = trigger;
+            shapes[slot] = c.Shape;
             // By id, with 0 for none (or a destroyed one): the same body, or none on either side, makes no pair.
             var body = c.AttachedRigidbody;
-            bodyIds[i] = body != null ? body!.InstanceId : 0;
+            bodyIds[slot] = body != null ? body!.InstanceId : 0;
         }
     }
 

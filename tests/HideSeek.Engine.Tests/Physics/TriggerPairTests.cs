@@ -263,6 +263,12 @@ public sealed class TriggerPairTests : IDisposable
             colliders.Add(w);
         }
 
+        // The three layers meet only each other, so toggling their pairs can leave a layer that meets nobody.
+        int[] used = { Hide, Seek, 10 };
+        foreach (var a in used)
+            for (var b = 0; b < LayerMask.LayerCount; b++)
+                if (!used.Contains(b)) PhysicsQueries.IgnoreLayerCollision(a, b);
+
         var reference = new AllAgainstAll(colliders);
         host.RunFrame();
         log.Clear();
@@ -286,11 +292,10 @@ public sealed class TriggerPairTests : IDisposable
                     reference.Leaving(c, () => c.SceneObject.SetActive(!c.SceneObject.ActiveSelf));
                 else if (roll < 0.017) c.IsTrigger = !c.IsTrigger;
             }
-            if (random.NextDouble() < 0.05)
+            if (random.NextDouble() < 0.1)
             {
-                int[] layers = { Hide, Seek, 10 };
-                var a = layers[random.Next(3)];
-                var b = layers[random.Next(3)];
+                var a = used[random.Next(3)];
+                var b = used[random.Next(3)];
                 PhysicsQueries.IgnoreLayerCollision(a, b, !PhysicsQueries.GetIgnoreLayerCollision(a, b));
             }
             if (random.NextDouble() < 0.05) bodies[random.Next(bodies.Count)].Layer = random.Next(2) == 0 ? Hide : Seek;
