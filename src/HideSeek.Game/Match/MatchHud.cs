@@ -24,6 +24,8 @@ public sealed class MatchHud : Component
     // a string a frame; ten minutes of tenths is a few hundred kilobytes at most.
     private const int CachedTenths = 10 * 60 * 10;
     private static readonly string?[] timeTexts = new string?[CachedTenths];
+    // So are the counts: a catch or a freeing rewrites the count without making a string.
+    private static readonly Dictionary<(int Caught, int Total), string> caughtTexts = new();
 
     private int shownCaught = -1;
     private int shownTotal = -1;
@@ -46,12 +48,22 @@ public sealed class MatchHud : Component
         {
             shownCaught = r.CaughtCount;
             shownTotal = r.HiderCount;
-            caughtLabel!.Text = $"Caught {shownCaught} / {shownTotal}";
+            caughtLabel!.Text = CountText(shownCaught, shownTotal);
         }
         var tenths = MatchSummary.Tenths(r.ElapsedSeconds);
         if (tenths == shownTenths) return;
         shownTenths = tenths;
         timeLabel!.Text = ClockText(tenths);
+    }
+
+    private static string CountText(int caught, int total)
+    {
+        if (!caughtTexts.TryGetValue((caught, total), out var text))
+        {
+            text = $"Caught {caught} / {total}";
+            caughtTexts[(caught, total)] = text;
+        }
+        return text;
     }
 
     private static string ClockText(long tenths)

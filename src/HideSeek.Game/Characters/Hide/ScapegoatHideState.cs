@@ -15,8 +15,11 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
     private const float ShakeTime = 0.5f;
     private static readonly Vector3 ChangeBackSpin = new(0f, 1080f, 0f);
 
+    // Built at the first disguise and replayed for every later one, with the hop aimed at the new spot.
     private Sequence? foodModelActiveAnimation;
     private Sequence? foodManModelActiveAnimation;
+    private Tweener? foodModelJump;
+    private Tweener? foodManModelJump;
     private bool canChange;
 
     protected override void OnInitialize() { }
@@ -26,8 +29,6 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
         view.PlaySmokeParticle();
         GameSounds.Play(GameSoundNames.Disguise);
         SetupModelChangeAnimation();
-        foodModelActiveAnimation!.Rewind();
-        foodModelActiveAnimation.Play();
         canChange = false;
     }
 
@@ -37,25 +38,37 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
         canChange = false;
         view.PlaySmokeParticle();
         GameSounds.Play(GameSoundNames.Disguise);
-        foodModelActiveAnimation!.Kill();
-        foodManModelActiveAnimation!.Rewind();
-        foodManModelActiveAnimation.Play();
+        // The food item's animation has played out; it stays for the next disguise.
+        foodModelActiveAnimation!.Pause();
+        foodManModelActiveAnimation!.Replay();
     }
 
     protected override void OnStateExit() { }
 
+    /// <summary>Aims the pair at the hider's spot and plays the food item's half.</summary>
     private void SetupModelChangeAnimation()
     {
-        // A pair left from an earlier disguise must not go on moving the hider alongside the new one.
+        var landing = view.Position;
+        if (foodModelActiveAnimation is { IsActive: true } && foodManModelActiveAnimation is { IsActive: true })
+        {
+            // A pair left from an earlier disguise must not go on moving the hider alongside the new one; the
+            // replay draws the shake's swings anew as a new pair would.
+            foodManModelActiveAnimation.Pause();
+            foodManModelJump!.ChangeEndValue(landing);
+            foodModelJump!.ChangeEndValue(landing);
+            foodModelActiveAnimation.Replay();
+            return;
+        }
         foodModelActiveAnimation?.Kill();
         foodManModelActiveAnimation?.Kill();
 
         var hider = view.Transform;
-        var landing = view.Position;
+        foodManModelJump = hider.JumpTo(landing, JumpPower, 0, JumpTime);
+        foodModelJump = hider.JumpTo(landing, JumpPower, 0, JumpTime);
 
         foodManModelActiveAnimation = Tween.Sequence()
             .OnStart(() => view.Skin.SetActiveFoodManModel())
-            .Append(hider.JumpTo(landing, JumpPower, 0, JumpTime))
+            .Append(foodManModelJump)
             .Join(hider.RotateTo(ChangeBackSpin, JumpTime, RotateMode.FastBeyond360).SetEase(Ease.Linear))
             .OnComplete(() => StateController.ChangeState(HideStateType.Normal))
             .Pause()
@@ -64,11 +77,12 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
 
         foodModelActiveAnimation = Tween.Sequence()
             .OnStart(() => view.Skin.SetActiveFoodModel())
-            .Append(hider.JumpTo(landing, JumpPower, 0, JumpTime))
+            .Append(foodModelJump)
             .Append(hider.ShakeRotation(ShakeTime, 10f, 10, 10f, fadeOut: true))
             .OnComplete(() => canChange = true)
             .Pause()
             .SetAutoKill(false)
             .SetLink(view.SceneObject);
+        foodModelActiveAnimation.Play();
     }
 }
