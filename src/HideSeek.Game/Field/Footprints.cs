@@ -47,10 +47,14 @@ public sealed class Footprints : Component
         if (animation is not null && animation.IsActive && animationFadeTime == fadeTime) return animation;
         animation?.Kill();
         animationFadeTime = fadeTime;
-        animation = Tween.To(() => picture.Alpha, a => picture.Alpha = a, 0f, fadeTime).SetEase(Ease.Linear)
-            .SetLink(picture.SceneObject).SetAutoKill(false).OnComplete(OnFaded).Pause();
+        animation = NewFade(picture, fadeTime);
         return animation;
     }
+
+    // Apart from Fade, whose every call would otherwise make the closure over the picture.
+    private Tween NewFade(SpriteRenderer picture, float fadeTime) =>
+        Tween.To(() => picture.Alpha, a => picture.Alpha = a, 0f, fadeTime).SetEase(Ease.Linear)
+            .SetLink(picture.SceneObject).SetAutoKill(false).OnComplete(OnFaded).Pause();
 
     private void OnFaded()
     {

@@ -27,7 +27,7 @@ public static class GameSounds
     {
         var m = Manager;
         if (m == null) return;
-        var clip = LumResource.LoadAudioClip(GlobalResourcesPath.SE + "/" + effectName, AssetLoadType.Builtin);
+        var clip = LumResource.LoadAudioClip(LumAudioManager.SePath(effectName), AssetLoadType.Builtin);
         if (clip is not null) AudioSystem.PlayOneShot(clip, m.SeVolume, AudioGroup.Effects);
     }
 
