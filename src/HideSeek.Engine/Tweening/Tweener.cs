@@ -25,6 +25,19 @@ public abstract class Tweener : Tween
 
     private protected virtual bool TrySetEndValue(System.Numerics.Vector3 endValue) => false;
 
+    /// <summary>
+    /// Sets new waypoints of a path (the start stays where the object stands when it starts), used from the next
+    /// start on; meant for a path built once and played again with <see cref="Tween.Replay"/>. Tweeners that are
+    /// not paths ignore it with a warning.
+    /// </summary>
+    public Tweener ChangeWaypoints(params ReadOnlySpan<System.Numerics.Vector3> waypoints)
+    {
+        if (!TrySetWaypoints(waypoints)) Diagnostics.Log.Warning($"A {GetType().Name} is not a path and has no waypoints to change.");
+        return this;
+    }
+
+    private protected virtual bool TrySetWaypoints(ReadOnlySpan<System.Numerics.Vector3> waypoints) => false;
+
     internal override void ReplayCore()
     {
         base.ReplayCore();

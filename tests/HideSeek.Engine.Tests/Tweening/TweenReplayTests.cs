@@ -121,4 +121,31 @@ public sealed class TweenReplayTests : IDisposable
         Assert.Equal(1, Log.Count(LogLevel.Warning));
         Assert.False(fade.IsActive);
     }
+
+    [Fact]
+    public void A_replayed_path_with_new_waypoints_starts_where_the_object_stands_and_allocates_nothing()
+    {
+        var t = new SceneObject("hider").Transform;
+        var completed = 0;
+        var hop = t.PathTo([new Vector3(0, 3, 0), new Vector3(2, 0, 0)], 0.5f).SetEase(Ease.Linear)
+            .SetAutoKill(false).OnComplete(() => completed++);
+        host.RunFrames(10);
+        Assert.Equal(new Vector3(2, 0, 0), t.Position);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        hop.ChangeWaypoints(new Vector3(3, 3, 0), new Vector3(4, 0, 0)).Replay();
+        host.RunFrames(5);
+        var halfway = t.Position;
+        host.RunFrames(5);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Halfway along the two equal legs: the top of the new hop.
+        Assert.Equal(3f, halfway.X, 4);
+        Assert.Equal(3f, halfway.Y, 4);
+        Assert.Equal(new Vector3(4, 0, 0), t.Position);
+        Assert.Equal(2, completed);
+        Log.ClearEntries();
+        t.ScaleTo(2f, 0.1f).ChangeWaypoints(Vector3.One);
+        Assert.Equal(1, Log.Count(LogLevel.Warning));
+    }
 }
