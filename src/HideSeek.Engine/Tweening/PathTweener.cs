@@ -25,6 +25,11 @@ internal sealed class PathTweener : Tweener
         this.waypoints = (Vector3[])waypoints.Clone();
         this.pathType = pathType;
         this.resolution = Math.Max(1, resolution);
+        // Made with the tween, so even its first start allocates nothing.
+        points = new Vector3[waypoints.Length + 1];
+        var sampleCount = pathType == PathType.Linear || points.Length < 2 ? points.Length : (points.Length - 1) * this.resolution + 1;
+        if (sampleCount != points.Length) curve = new Vector3[sampleCount];
+        distances = new float[sampleCount];
     }
 
     private protected override bool TrySetWaypoints(ReadOnlySpan<Vector3> newWaypoints)
