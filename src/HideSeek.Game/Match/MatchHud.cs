@@ -35,7 +35,21 @@ public sealed class MatchHud : Component
     public string CaughtText => caughtLabel!.Text;
     public string TimeText => timeLabel!.Text;
 
-    protected override void Awake() => bar!.SetActive(false);
+    protected override void Awake()
+    {
+        bar!.SetActive(false);
+        PrepareClockTexts();
+    }
+
+    // Made once per run, with the first match scene, so a match's clock never makes a string while it is played.
+    private static bool clockTextsPrepared;
+
+    private static void PrepareClockTexts()
+    {
+        if (clockTextsPrepared) return;
+        clockTextsPrepared = true;
+        for (var tenths = 0; tenths < CachedTenths; tenths++) timeTexts[tenths] ??= MatchSummary.FormatTenths(tenths);
+    }
 
     // After the record has seen this frame's phase.
     protected override void LateUpdate()

@@ -113,6 +113,9 @@ public static class CharacterSightUtility
     public static T? GetParentComponentForType<T>(SceneObject target) where T : class =>
         Lookup(ref parentComponentCache, target, static o => o.GetComponentInParent<T>());
 
+    // The maps of objects gone with their scene serve the next scene's objects, so a sighting allocates nothing.
+    private static readonly Stack<Dictionary<Type, object?>> spareMaps = new();
+
     private static T? Lookup<T>(ref Dictionary<SceneObject, Dictionary<Type, object?>>? cache, SceneObject target, Func<SceneObject, T?> find)
         where T : class
     {
@@ -121,7 +124,7 @@ public static class CharacterSightUtility
         cache ??= new Dictionary<SceneObject, Dictionary<Type, object?>>();
         if (!cache.TryGetValue(target, out var byType))
         {
-            byType = new Dictionary<Type, object?>();
+            byType = spareMaps.Count > 0 ? spareMaps.Pop() : new Dictionary<Type, object?>();
             cache.Add(target, byType);
         }
         // A miss stays a miss; a found component is looked up again only once it has been destroyed.
@@ -159,7 +162,11 @@ public static class CharacterSightUtility
         {
             if (cache is null) return;
             foreach (var key in cache.Keys)
-                if (!EngineObject.IsAlive(key)) cache.Remove(key);
+            {
+                if (EngineObject.IsAlive(key) || !cache.Remove(key, out var map)) continue;
+                map.Clear();
+                spareMaps.Push(map);
+            }
         }
     }
 
