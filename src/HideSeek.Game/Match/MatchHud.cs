@@ -72,6 +72,9 @@ public sealed class MatchHud : Component
 
     private static string CountText(int caught, int total)
     {
+        // The whole roster's counts are made as it is first shown, so a catch or a freeing makes none.
+        if (!caughtTexts.ContainsKey((0, total)))
+            for (var c = 0; c <= total; c++) caughtTexts.TryAdd((c, total), $"Caught {c} / {total}");
         if (!caughtTexts.TryGetValue((caught, total), out var text))
         {
             text = $"Caught {caught} / {total}";
