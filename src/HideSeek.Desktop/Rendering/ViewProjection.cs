@@ -96,13 +96,6 @@ internal readonly struct ViewProjection
         return new Vector3((clip.X / w * 0.5f + 0.5f) * Width, (clip.Y / w * 0.5f + 0.5f) * Height, Depth(world));
     }
 
-    /// <summary>The depth OpenGL gives a world point, −1 at the near plane to 1 at the far plane (what the depth buffer compares).</summary>
-    public float NdcDepth(Vector3 world)
-    {
-        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjectionMatrix);
-        return MathF.Abs(clip.W) < 1e-6f ? 1f : clip.Z / clip.W;
-    }
-
     private static Matrix4x4 GlPerspective(float fovDegrees, float aspect, float near, float far)
     {
         var f = 1f / MathF.Tan(fovDegrees * 0.5f * Mathf.Deg2Rad);

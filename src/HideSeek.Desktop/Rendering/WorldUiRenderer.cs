@@ -8,9 +8,8 @@ namespace HideSeek.Desktop.Rendering;
 /// <summary>
 /// UI elements placed in the world (name plates, the "Help me" bubble, count-down digits): each is drawn facing
 /// the camera at its world position, sized by its distance, reading the right way round whatever the object's
-/// rotation. Each is a flat card at the depth of its own centre, tested against the scene's depth: a plate behind
-/// a wall is hidden by the wall, one above a hedge shows over it. A flat card never cuts into the head below it, as
-/// a plate turned in the world could. Far ones are drawn first, so nearer ones blend over them.
+/// rotation. They are drawn over the 3D view, far ones first, so a plate is never hidden inside its own character;
+/// one whose centre is behind a wall (a collider on its occluding layers, seen from this camera) is not drawn.
 /// </summary>
 internal sealed class WorldUiRenderer
 {
@@ -27,21 +26,15 @@ internal sealed class WorldUiRenderer
             if (g == null || !g.IsActiveAndEnabled || g.IsScreenSpace) continue;
             if (g is not (TextLabel or Image)) continue;
             var s = view.WorldToScreen(g.WorldCenter);
-            if (s.Z <= view.Near) continue;
+            if (s.Z <= view.Near || g.IsOccludedFrom(view.Position)) continue;
             items.Add((g, s));
         }
         if (items.Count == 0) return;
         items.Sort(static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
 
         var space = ScreenSpace.Current();
-        Rlgl.DrawRenderBatchActive();
-        var flat = Rlgl.GetMatrixProjection();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
         foreach (var (g, s) in items)
         {
-            // The batch is drawn with the projection in force when it is drawn: each element gets its own depth.
-            Rlgl.SetMatrixProjection(AtDepth(flat, view.NdcDepth(g.WorldCenter)));
             var pixelsPerWorld = view.PixelsPerWorldUnit(s.Z);
             var unitPixels = g.WorldUnitsPerUnit * pixelsPerWorld;
             var size = g.RectTransform.LocalRect.Size * MathF.Abs(unitPixels);
@@ -60,23 +53,6 @@ internal sealed class WorldUiRenderer
                     painter.Text(label, rect, height, color, outline);
                     break;
             }
-            Rlgl.DrawRenderBatchActive();
         }
-        Rlgl.SetMatrixProjection(flat);
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
-    }
-
-    /// <summary>
-    /// The flat screen projection with every vertex put at one depth (<paramref name="ndcDepth"/>, −1 near to 1 far).
-    /// Raylib keeps matrices in column-vector form: the third row yields clip z, and w stays 1.
-    /// </summary>
-    internal static Matrix4x4 AtDepth(Matrix4x4 flat, float ndcDepth)
-    {
-        flat.M31 = 0f;
-        flat.M32 = 0f;
-        flat.M33 = 0f;
-        flat.M34 = Math.Clamp(ndcDepth, -1f, 1f);
-        return flat;
     }
 }
