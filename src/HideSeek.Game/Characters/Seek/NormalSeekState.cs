@@ -29,6 +29,8 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private GameWait? puzzled;
     // Swings of catches close together overlap, each ending on its own time; they are kept for the next catches.
     private readonly List<Swing> swings = new();
+    // A seeker catching a crowd one step after another rarely has more swings than this under way at once.
+    private const int PreparedSwings = 4;
     // Set while a count-down runs: the cone is hidden and nobody is caught.
     private bool isHideAiConeDetection;
     private bool isAttack;
@@ -38,7 +40,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         countTextObject = InGameUtility.CreateCompanion(view.Transform);
         countTextObject.Initialize();
         puzzled = new GameWait(view, HidePuzzledWhenDue);
-        swings.Add(new Swing(this));
+        for (var i = 0; i < PreparedSwings; i++) swings.Add(new Swing(this));
     }
 
     protected override void OnStateEnter() { }
