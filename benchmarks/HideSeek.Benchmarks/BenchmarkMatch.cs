@@ -31,11 +31,16 @@ internal sealed class BenchmarkMatch : IDisposable
     public static InGameManager Manager =>
         EngineObject.FindObjectOfType<InGameManager>() ?? throw new InvalidOperationException("The match scene has no match manager.");
 
-    /// <summary>Reloads the scene as the next button does; the new match waits on its title panel.</summary>
+    /// <summary>
+    /// Reloads the scene as the next button does; the new match waits on its title panel with the shared random
+    /// generator at <see cref="Seed"/>, so every iteration plays the very same stretch.
+    /// </summary>
     public void Reload()
     {
         SceneManager.LoadScene(IngameScene.SceneName);
         Host.RunFrame();
+        // The old match still plays that frame and draws as many numbers as its state asks for: seed only after it.
+        GameRandom.SetSeed(Seed);
     }
 
     /// <summary>Presses the title button of <paramref name="mode"/> and hands the player's character to the computer.</summary>

@@ -34,8 +34,6 @@ public class CrowdStepBenchmarks
     [IterationSetup]
     public void SpawnCrowd()
     {
-        // The same seed each time: every iteration plays the very same stretch.
-        GameRandom.SetSeed(BenchmarkMatch.Seed);
         match.Reload();
         var manager = BenchmarkMatch.Manager;
         var controller = EngineObject.FindObjectOfType<FieldController>() ?? throw new InvalidOperationException("The level has no field controller.");

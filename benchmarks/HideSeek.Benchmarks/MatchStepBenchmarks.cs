@@ -22,8 +22,6 @@ public class MatchStepBenchmarks
     [IterationSetup]
     public void StartMatch()
     {
-        // The same seed each time: every iteration plays the very same stretch.
-        GameRandom.SetSeed(BenchmarkMatch.Seed);
         match.Reload();
         match.Start(PlayModeType.Hide);
         match.Host.RunFrames(WarmUpFrames);

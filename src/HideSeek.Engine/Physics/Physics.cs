@@ -22,6 +22,16 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// Stops (or, with <paramref name="ignore"/> false, restarts) trigger pairs between colliders on the two layers,
+    /// in the running loop. Pairs already touching end with an exit at the next step. Casts and overlaps still see
+    /// both layers: they select by their own layer mask.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
+
+    /// <summary>Whether trigger pairs between the two layers are ignored in the running loop.</summary>
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
+
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers)
     {

@@ -28,7 +28,41 @@ public sealed class PhysicsWorld : ILoopSystem
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Stops (or restarts) trigger pairs between the two layers; casts and overlaps are not affected.</summary>
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        if (ignore)
+        {
+            LayersMet[layer1] &= ~(1u << layer2);
+            LayersMet[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            LayersMet[layer1] |= 1u << layer2;
+            LayersMet[layer2] |= 1u << layer1;
+        }
+    }
+
+    /// <summary>Whether trigger pairs between the two layers are ignored.</summary>
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1, nameof(layer1));
+        CheckLayer(layer2, nameof(layer2));
+        return (LayersMet[layer1] & (1u << layer2)) == 0;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= LayerMask.LayerCount) throw new ArgumentOutOfRangeException(name, layer, "Layers run from 0 to 31.");
+    }
+
     internal int RigidbodyEpoch { get; set; }
+    /// <summary>Per layer, the layers its colliders make trigger pairs with (bit j: layer j). All meet all at first.</summary>
+    internal uint[] LayersMet { get; } = CreateLayersMet();
+    /// <summary>Counts colliders joining or leaving.</summary>
+    internal int Membership { get; private set; }
     internal BroadPhaseGrid Grid { get; } = new();
     internal List<Collider> Colliders => colliders;
     internal List<Collider2D> Colliders2D => colliders2D;
@@ -53,6 +87,7 @@ public sealed class PhysicsWorld : ILoopSystem
         if (c.Registered) return;
         c.Registered = true;
         ShapeChanges++;
+        Membership++;
         InsertByCreation(colliders, c);
         c.RefreshShape();
         Grid.Place(c);
@@ -63,6 +98,7 @@ public sealed class PhysicsWorld : ILoopSystem
         if (!c.Registered) return;
         c.Registered = false;
         ShapeChanges++;
+        Membership++;
         colliders.Remove(c);
         Grid.Remove(c);
         triggers.Forget(c);
@@ -102,6 +138,13 @@ public sealed class PhysicsWorld : ILoopSystem
         }
         syncedTransformChanges = Transform.Changes;
         syncedShapeChanges = ShapeChanges;
+    }
+
+    private static uint[] CreateLayersMet()
+    {
+        var met = new uint[LayerMask.LayerCount];
+        Array.Fill(met, uint.MaxValue);
+        return met;
     }
 
     /// <summary>A fresh mark, so one query looks at each collider once however many cells list it.</summary>

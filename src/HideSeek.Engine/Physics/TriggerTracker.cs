@@ -1,11 +1,12 @@
 using System.Runtime.InteropServices;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Engine.Physics;
 
 /// <summary>
-/// Trigger enter, stay and exit. A pair counts when one of the two colliders is a trigger, they touch, and at
-/// least one of them has a rigidbody (two colliders under the same rigidbody never pair up). Events go to both
+/// Trigger enter, stay and exit. A pair counts when one of the two colliders is a trigger, they touch, their layers
+/// meet, and at least one of them has a rigidbody (two colliders under the same rigidbody never pair up). Events go to both
 /// colliders' objects, and to a rigidbody's object when it is another one. A collider that leaves (disabled,
 /// deactivated or destroyed) gets exit for each of its pairs at once if that happens while events are being sent,
 /// otherwise at the start of the next step; its pending enters of that step are dropped.
@@ -13,65 +14,99 @@ namespace HideSeek.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld world;
-    // This step's touching pairs, in key order; a pair is found once (two triggers pair from the older one). The
-    // keys are sorted beside the pairs: a sort of plain numbers is several times quicker than one through a comparer.
-    private TriggerPair[] current = new TriggerPair[64];
-    private long[] currentKeys = new long[64];
-    private int currentCount;
-    // The pairs inside each other, in key order between steps, so a walk beside this step's pairs tells stay from
-    // enter and exit without hashing: a crowd of characters keeps thousands of pairs alive.
-    private readonly List<ActivePair> active = new();
-    private readonly List<ActivePair> merged = new();
+    private readonly SweepAndPrune broadPhase = new();
+    // The pairs inside each other, in key order between steps, with an index by key: a pair found again is looked
+    // up there and only the step's new pairs need sorting; a walk beside the known ones then sends stay, enter and
+    // exit in key order. A crowd keeps thousands of pairs going.
+    private List<ActivePair> active = new();
+    private List<ActivePair> merged = new();
+    private readonly PairKeyIndex index = new();
+    // This step's new pairs in key order; they join the known ones when the step ends.
+    private readonly List<ActivePair> entered = new();
     private readonly List<TriggerPair> pendingExits = new();
+    private TriggerPair[] fresh = new TriggerPair[64];
+    private long[] freshKeys = new long[64];
+    private int freshCount;
+    private int step;
+    private bool anyEnded;
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
     public void Step()
     {
         FlushExits();
+        step++;
         FindPairs();
 
-        var known = active.Count;
-        var j = 0;
-        for (var i = 0; i < currentCount; i++)
+        // Nobody overrides the stay hook in most scenes: then a pair that goes on costs nothing to send.
+        var sendStays = !GameLoop.HasCurrent || GameLoop.Current.Scenes.TriggerStayListeners > 0;
+        var membership = world.Membership;
+        // Nothing joins the known pairs before the step ends, so this view of them stays valid while events go out.
+        var known = CollectionsMarshal.AsSpan(active);
+        var i = 0;
+        var k = 0;
+        while (true)
         {
-            var p = current[i];
-            while (j < known && active[j].Pair.Key < p.Key) j++;
-            if (!p.A.Registered || !p.B.Registered) continue;
-            if (j < known && active[j].Pair.Key == p.Key && active[j].Alive)
+            while (i < known.Length && known[i].SeenStep != step) i++;
+            var hasOld = i < known.Length;
+            var hasNew = k < freshCount;
+            if (!hasOld && !hasNew) break;
+            TriggerPair p;
+            if (hasOld && (!hasNew || known[i].Pair.Key < freshKeys[k]))
             {
-                CollectionsMarshal.AsSpan(active)[j].Seen = true;
-                Send(TriggerKind.Stay, p);
+                ref var a = ref known[i++];
+                p = a.Pair;
+                if (LeftSince(membership, p)) continue;
+                if (a.Alive)
+                {
+                    if (!sendStays) continue;
+                    Send(TriggerKind.Stay, p);
+                    FlushExits();
+                    continue;
+                }
             }
             else
             {
-                active.Add(new ActivePair(p) { Seen = true });
-                Send(TriggerKind.Enter, p);
+                p = fresh[k++];
+                if (LeftSince(membership, p)) continue;
             }
+            entered.Add(new ActivePair(p) { SeenStep = step });
+            Send(TriggerKind.Enter, p);
             FlushExits();
         }
+        Array.Clear(fresh, 0, freshCount);
 
-        var n = active.Count;
-        for (var i = 0; i < n; i++)
+        for (var j = 0; j < known.Length; j++)
         {
-            var a = active[i];
-            if (!a.Alive || a.Seen) continue;
-            CollectionsMarshal.AsSpan(active)[i].Alive = false;
+            ref var a = ref known[j];
+            if (!a.Alive || a.SeenStep == step) continue;
+            a.Alive = false;
+            anyEnded = true;
             Send(TriggerKind.Exit, a.Pair);
             FlushExits();
         }
-        Compact(known);
+        Compact();
     }
+
+    /// <summary>Whether one of the pair's colliders left the world while this step's events were going out.</summary>
+    private bool LeftSince(int membership, in TriggerPair p) =>
+        world.Membership != membership && (!p.A.Registered || !p.B.Registered);
 
     /// <summary>A collider left the world: its pairs end.</summary>
     public void Forget(Collider c)
     {
-        var span = CollectionsMarshal.AsSpan(active);
-        for (var i = 0; i < span.Length; i++)
+        Forget(c, CollectionsMarshal.AsSpan(active));
+        Forget(c, CollectionsMarshal.AsSpan(entered));
+    }
+
+    private void Forget(Collider c, Span<ActivePair> pairs)
+    {
+        for (var i = 0; i < pairs.Length; i++)
         {
-            ref var a = ref span[i];
+            ref var a = ref pairs[i];
             if (!a.Alive || (!ReferenceEquals(a.Pair.A, c) && !ReferenceEquals(a.Pair.B, c))) continue;
             a.Alive = false;
+            anyEnded = true;
             pendingExits.Add(a.Pair);
         }
     }
@@ -84,79 +119,74 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Drops the ended pairs and merges the step's new ones (already in key order) into the known ones.</summary>
-    private void Compact(int known)
+    private void Compact()
     {
-        merged.Clear();
+        // A crowd standing still keeps every pair: then there is nothing to move.
+        if (entered.Count == 0 && !anyEnded) return;
+        anyEnded = false;
+        CollectionsMarshal.SetCount(merged, active.Count + entered.Count);
+        var old = CollectionsMarshal.AsSpan(active);
+        var added = CollectionsMarshal.AsSpan(entered);
+        var into = CollectionsMarshal.AsSpan(merged);
         var i = 0;
-        var k = known;
+        var k = 0;
+        var n = 0;
         while (true)
         {
-            while (i < known && !active[i].Alive) i++;
-            while (k < active.Count && !active[k].Alive) k++;
-            var hasOld = i < known;
-            var hasNew = k < active.Count;
+            while (i < old.Length && !old[i].Alive) i++;
+            while (k < added.Length && !added[k].Alive) k++;
+            var hasOld = i < old.Length;
+            var hasNew = k < added.Length;
             if (!hasOld && !hasNew) break;
-            var takeOld = hasOld && (!hasNew || active[i].Pair.Key <= active[k].Pair.Key);
-            var a = takeOld ? active[i++] : active[k++];
-            a.Seen = false;
-            merged.Add(a);
+            into[n++] = hasOld && (!hasNew || old[i].Pair.Key <= added[k].Pair.Key) ? old[i++] : added[k++];
         }
-        active.Clear();
-        active.AddRange(merged);
+        CollectionsMarshal.SetCount(merged, n);
+        (active, merged) = (merged, active);
+        merged.Clear();
+        entered.Clear();
+
+        index.Reset(n);
+        var kept = CollectionsMarshal.AsSpan(active);
+        for (var j = 0; j < kept.Length; j++) index.Add(kept[j].Pair.Key, j);
     }
 
     private void FindPairs()
     {
-        currentCount = 0;
-        var all = world.Colliders;
-        var grid = world.Grid;
-        for (var i = 0; i < all.Count; i++)
+        freshCount = 0;
+        broadPhase.Sweep(world.Colliders, world.Membership, world.LayersMet);
+        var known = CollectionsMarshal.AsSpan(active);
+        var candidates = broadPhase.Candidates;
+        var ids = broadPhase.Ids;
+        var triggers = broadPhase.Triggers;
+        var shapes = broadPhase.Shapes;
+        for (var i = 0; i < candidates.Length; i++)
         {
-            var t = all[i];
-            if (!t.IsTrigger) continue;
-            var stamp = world.NextStamp();
-            t.QueryMark = stamp;
-            var body = t.AttachedRigidbody;
-            var oversize = grid.Oversize;
-            for (var k = 0; k < oversize.Count; k++) Consider(t, body, oversize[k], stamp);
-            var r = t.Cells;
-            if (r.Oversize)
+            var x = candidates[i].X;
+            var y = candidates[i].Y;
+            var idX = ids[x];
+            var idY = ids[y];
+            var xOlder = idX < idY;
+            // The trigger's shape goes first, and of two triggers the older one's, as the pair was always tested.
+            var xFirst = triggers[x] && (!triggers[y] || xOlder);
+            var touching = xFirst ? ShapeOverlap.Shapes(shapes[x], shapes[y]) : ShapeOverlap.Shapes(shapes[y], shapes[x]);
+            if (!touching) continue;
+            var key = xOlder ? TriggerPair.KeyOf(idX, idY) : TriggerPair.KeyOf(idY, idX);
+            var at = index.Find(key);
+            // A pair that ended (its collider left between steps) starts again as a new one.
+            if (at >= 0 && known[at].Alive)
             {
-                // A huge trigger meets everything: look at the whole list once.
-                for (var k = 0; k < all.Count; k++) Consider(t, body, all[k], stamp);
+                known[at].SeenStep = step;
                 continue;
             }
-            for (var x = r.MinX; x <= r.MaxX; x++)
-            for (var z = r.MinZ; z <= r.MaxZ; z++)
+            if (freshCount == fresh.Length)
             {
-                var cell = grid.Cell(x, z);
-                if (cell is null) continue;
-                for (var k = 0; k < cell.Count; k++) Consider(t, body, cell[k], stamp);
+                Array.Resize(ref fresh, freshCount * 2);
+                Array.Resize(ref freshKeys, freshCount * 2);
             }
+            fresh[freshCount] = TriggerPair.Of(broadPhase.ColliderAt(x), broadPhase.ColliderAt(y));
+            freshKeys[freshCount++] = key;
         }
-        Array.Sort(currentKeys, current, 0, currentCount);
-    }
-
-    private void Consider(Collider trigger, Rigidbody? bodyA, Collider other, int stamp)
-    {
-        if (other.QueryMark == stamp) return;
-        other.QueryMark = stamp;
-        // Two triggers pair once, from the side of the older one.
-        if (other.IsTrigger && other.InstanceId < trigger.InstanceId) return;
-        // The cheap box test first: in a crowd most neighbours in a cell do not touch.
-        if (!trigger.WorldBounds.Intersects(other.WorldBounds)) return;
-        var bodyB = other.AttachedRigidbody;
-        if (bodyA == null && bodyB == null) return;
-        if (bodyA == bodyB) return;
-        if (!ShapeOverlap.Shapes(trigger.Shape, other.Shape)) return;
-        if (currentCount == current.Length)
-        {
-            Array.Resize(ref current, currentCount * 2);
-            Array.Resize(ref currentKeys, currentCount * 2);
-        }
-        var p = TriggerPair.Of(trigger, other);
-        current[currentCount] = p;
-        currentKeys[currentCount++] = p.Key;
+        if (freshCount > 1) Array.Sort(freshKeys, fresh, 0, freshCount);
     }
 
     private static void Send(TriggerKind kind, in TriggerPair p)
@@ -179,8 +209,8 @@ internal sealed class TriggerTracker
         public readonly TriggerPair Pair = pair;
         /// <summary>False once the pair has ended (exit sent).</summary>
         public bool Alive = true;
-        /// <summary>Still touching in this step.</summary>
-        public bool Seen;
+        /// <summary>The last step that found the two touching.</summary>
+        public int SeenStep;
     }
 }
 
@@ -191,8 +221,11 @@ internal readonly struct TriggerPair
     {
         A = a;
         B = b;
-        Key = ((long)a.InstanceId << 32) | (uint)b.InstanceId;
+        Key = KeyOf(a.InstanceId, b.InstanceId);
     }
+
+    /// <summary>The key of the pair of <paramref name="first"/> (the older) and <paramref name="second"/>: by age of A, then of B.</summary>
+    public static long KeyOf(int first, int second) => ((long)first << 32) | (uint)second;
 
     public Collider A { get; }
     public Collider B { get; }

@@ -18,10 +18,13 @@ public static class ComponentStreams
         State.Get(component).Late(State);
 
     public static Observable<Collider> OnTriggerEnterAsObservable(this Component component) =>
-        State.Get(component.SceneObject.Transform).Trigger();
+        component.SceneObject.OnTriggerEnterAsObservable();
 
-    public static Observable<Collider> OnTriggerEnterAsObservable(this SceneObject sceneObject) =>
-        State.Get(sceneObject.Transform).Trigger();
+    public static Observable<Collider> OnTriggerEnterAsObservable(this SceneObject sceneObject)
+    {
+        sceneObject.HasTriggerEnterStream = true;
+        return State.Get(sceneObject.Transform).Trigger();
+    }
 
     /// <summary>Disposes the subscription when the component's object is destroyed.</summary>
     public static T AddTo<T>(this T disposable, Component component) where T : IDisposable

@@ -173,11 +173,14 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
+    /// <summary>Set once someone asked for this object's trigger-enter stream; most touching objects never do.</summary>
+    internal bool HasTriggerEnterStream { get; set; }
+
     // Physics sends trigger events through this.
     internal void SendTrigger(TriggerKind kind, Physics.Collider other)
     {
         if (HandlesTrigger(kind)) SendTriggerHooks(kind, other);
-        if (kind == TriggerKind.Enter) Reactive.ComponentStreams.EmitTriggerEnter(this, other);
+        if (kind == TriggerKind.Enter && HasTriggerEnterStream) Reactive.ComponentStreams.EmitTriggerEnter(this, other);
     }
 
     private void SendTriggerHooks(TriggerKind kind, Physics.Collider other)

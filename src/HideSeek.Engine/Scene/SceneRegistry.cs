@@ -35,6 +35,9 @@ public sealed class SceneRegistry
     public IReadOnlyList<SceneObject> LiveObjects => liveObjects;
     public bool HasPendingLoad => pendingLoad is not null;
 
+    /// <summary>Live components whose type overrides the trigger-stay hook (destroyed ones count until the lists compact).</summary>
+    internal int TriggerStayListeners { get; private set; }
+
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
@@ -91,6 +94,7 @@ public sealed class SceneRegistry
         if (HookTable.Overrides(type, "FixedUpdate")) fixedList.Add(c);
         if (HookTable.Overrides(type, "Update")) updateList.Add(c);
         if (HookTable.Overrides(type, "LateUpdate")) lateList.Add(c);
+        if (c.HandlesTrigger(TriggerKind.Stay)) TriggerStayListeners++;
     }
 
     internal void OnParentChanged(SceneObject o)
@@ -262,10 +266,22 @@ public sealed class SceneRegistry
         ComponentStreams.Complete(c);
     }
 
+    private void RemoveDestroyedComponents()
+    {
+        var kept = 0;
+        for (var i = 0; i < liveComponents.Count; i++)
+        {
+            var c = liveComponents[i];
+            if (!c.IsDestroyed) liveComponents[kept++] = c;
+            else if (c.HandlesTrigger(TriggerKind.Stay)) TriggerStayListeners--;
+        }
+        liveComponents.RemoveRange(kept, liveComponents.Count - kept);
+    }
+
     private void Compact()
     {
         liveObjects.RemoveAll(static o => o.IsDestroyed);
-        liveComponents.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyedComponents();
         fixedList.RemoveAll(static c => c.IsDestroyed);
         updateList.RemoveAll(static c => c.IsDestroyed);
         lateList.RemoveAll(static c => c.IsDestroyed);

@@ -29,7 +29,9 @@ public static class GameLayers
     public const string ObstacleName = "Obstacle";
     public const string GroundName = "Ground";
 
-    /// <summary>Names the layers; safe to call more than once.</summary>
+    private static readonly int[] Layers = { Hide, Seek, Gimmick, Obstacle, Ground };
+
+    /// <summary>Names the layers and sets which of them make trigger pairs in the running loop; safe to call more than once.</summary>
     public static void Register()
     {
         LayerMask.SetLayerName(Hide, HideName);
@@ -37,5 +39,17 @@ public static class GameLayers
         LayerMask.SetLayerName(Gimmick, GimmickName);
         LayerMask.SetLayerName(Obstacle, ObstacleName);
         LayerMask.SetLayerName(Ground, GroundName);
+        foreach (var a in Layers)
+        foreach (var b in Layers)
+            Physics.IgnoreLayerCollision(a, b, !MakesTriggerPairs(a, b));
     }
+
+    /// <summary>
+    /// A touch reaches the game only as a hider touching a gimmick (a trash box, a trace, a caught hider's prisoner
+    /// gimmick), and every gimmick is on the gimmick layer; the hider touches it with its body, its touch volume or
+    /// its own prisoner gimmick. Any other pair (two hiders' bodies in a crowd, a hider and the ground) tells nobody
+    /// anything, so it is not tracked at all.
+    /// </summary>
+    public static bool MakesTriggerPairs(int a, int b) =>
+        (a == Gimmick && (b == Hide || b == Gimmick)) || (b == Gimmick && a == Hide);
 }
