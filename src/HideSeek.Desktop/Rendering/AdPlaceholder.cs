@@ -96,7 +96,7 @@ internal static class AdPlaceholder
     // Made again only when the second changes, not every frame.
     private static string ClosesIn(OfflineShowingAd ad)
     {
-        var left = GameLoop.HasCurrent ? ad.ClosesAtGameTime - Time.GameTimeDouble : 0d;
+        var left = GameLoop.HasCurrent ? ad.ClosesAtUnscaledTime - GameLoop.Current.UnscaledTimeSeconds : 0d;
         var seconds = (int)Math.Max(0d, Math.Ceiling(left));
         if (seconds != shownSeconds)
         {

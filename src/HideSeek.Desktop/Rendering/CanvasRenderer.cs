@@ -37,6 +37,7 @@ internal sealed class CanvasRenderer
                         painter.ControlShadow(image, rect, scale, control!.State == SelectionState.Pressed);
                     painter.Image(image, rect, scale, color);
                     if (isTarget && control is Slider slider) painter.SliderParts(slider, rect, control.StateTint);
+                    if (isTarget && control!.IsSelected && control.Interactable) painter.FocusRing(image, rect, scale);
                     break;
                 case TextLabel label:
                     painter.Text(label, rect, space.Length(label.ScreenFontSize), color, label.OutlineWidth * scale);

@@ -25,6 +25,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldUiRenderer worldUi;
     private readonly CanvasRenderer canvases;
 
+    // Opaque triangles handed to the GPU in one go: enough that each hand-over carries real work, few enough that
+    // filling the first of them overlaps setting up the rest.
+    private const int TrianglesPerSubmit = 4000;
+    private int trianglesQueued;
+
     public SceneRenderer()
     {
         var painter = new UiPainter(font);
@@ -56,6 +61,7 @@ public sealed class SceneRenderer : IDisposable
         var clear = camera != null ? camera.ClearColor : NoCameraColor;
         Raylib.ClearBackground(ToRaylib(clear));
         DrawSky(clear, windowSize);
+        GpuSubmit.Now();
         if (camera != null)
         {
             var view = ViewProjection.ForCamera(camera, width, height);
@@ -105,6 +111,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(ViewProjection.GlCullEngineBackFaces);
 
         meshPass.Begin(view, SceneLighting.FromScene(), clear, FogRange);
+        trianglesQueued = 0;
         foreach (var item in list.Opaque) DrawOpaque(item);
         // The hull goes behind its object: drawn without depth, then the object's own parts cover it wherever they
         // are, so only the rim around the whole silhouette stays and no lines show between the parts.
@@ -112,6 +119,7 @@ public sealed class SceneRenderer : IDisposable
         DrawOutlines(throughWalls: false);
         Rlgl.EnableDepthMask();
         foreach (var item in list.OutlinedOpaque) DrawOpaque(item);
+        GpuSubmit.Flush();
 
         // Translucent from here on: test depth, but do not write it, so what lies behind still shows.
         Rlgl.DisableDepthMask();
@@ -139,7 +147,12 @@ public sealed class SceneRenderer : IDisposable
     private void DrawOpaque(in DrawList.Item item)
     {
         var gpu = meshes.Get(item.Mesh!);
-        if (gpu is not null) meshPass.Draw(gpu, item.Material!, item.World);
+        if (gpu is null) return;
+        meshPass.Draw(gpu, item.Material!, item.World);
+        trianglesQueued += gpu.Mesh.TriangleCount;
+        if (trianglesQueued < TrianglesPerSubmit) return;
+        GpuSubmit.Flush();
+        trianglesQueued = 0;
     }
 
     private void DrawTransparent(in DrawList.Item item, in ViewProjection view)

@@ -8,8 +8,9 @@ internal static class Shaders
 {
     // Soft, bright and readable: wrapped diffuse so the terminator is gentle and the far side never goes black,
     // a sky/ground ambient so faces turned away still read their colour, and a faint rim that separates shapes
-    // from the ground. The light is worked out per vertex: the meshes are low-poly with flat faces, where that
-    // is exact, and a software renderer spends its time per pixel.
+    // from the ground. Everything is worked out per vertex and handed on as one colour: the meshes are low-poly
+    // with flat faces of one colour, where that is exact, and a software renderer spends its time per pixel,
+    // where every value carried from the vertices costs.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,53 +20,44 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform int lit;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         uniform vec3 cameraPos;
+        uniform vec3 fogColor;
         uniform vec2 fogRange;
-        out vec4 vertColor;
-        out vec3 lighting;
-        out vec3 rimLight;
-        out float fogAmount;
+        out vec4 shade;
         void main() {
             vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            vertColor = vertexColor;
-            lighting = vec3(1.0);
-            rimLight = vec3(0.0);
+            vec4 albedo = baseColor * vertexColor;
+            vec3 color = albedo.rgb;
             if (lit != 0) {
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 vec3 toCamera = normalize(cameraPos - worldPos);
                 float diffuse = clamp((dot(n, -lightDir) + 0.3) / 1.3, 0.0, 1.0);
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 float edge = 1.0 - clamp(dot(n, toCamera), 0.0, 1.0);
-                lighting = ambient + lightColor * diffuse;
-                rimLight = edge * edge * edge * 0.22 * skyAmbient;
+                color = color * (ambient + lightColor * diffuse) + edge * edge * edge * 0.22 * skyAmbient;
             }
-            fogAmount = 0.0;
+            color += emission;
             if (fogRange.y > fogRange.x) {
                 float f = clamp((distance(cameraPos, worldPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                fogAmount = f * f;
+                color = mix(color, fogColor, f * f);
             }
+            shade = vec4(color, albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec4 vertColor;
-        in vec3 lighting;
-        in vec3 rimLight;
-        in float fogAmount;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
-        uniform vec3 fogColor;
+        in vec4 shade;
         out vec4 finalColor;
         void main() {
-            vec4 albedo = baseColor * vertColor;
-            vec3 color = albedo.rgb * lighting + rimLight + emission;
-            finalColor = vec4(mix(color, fogColor, fogAmount), albedo.a);
+            finalColor = shade;
         }
         """;
 

@@ -51,6 +51,25 @@ internal sealed class UiPainter
             Raylib.DrawRectangleRounded(s, Roundness(s, (image?.Shape == ImageShape.RoundedRect ? image.CornerRadius : 0f) * unitsToPixels), 8, c);
     }
 
+    /// <summary>
+    /// A bright ring just outside the control with the keyboard and pad focus: a tint alone is too faint to tell
+    /// which button Enter will press.
+    /// </summary>
+    public void FocusRing(Image? image, Rectangle r, float unitsToPixels)
+    {
+        var gap = 5f * unitsToPixels;
+        var thick = MathF.Max(3f, 4f * unitsToPixels);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var c = new RlColor(255, 214, 90, 255);
+        if (image is { Shape: ImageShape.Circle })
+        {
+            Raylib.DrawRing(new Vector2(ring.X + ring.Width / 2, ring.Y + ring.Height / 2), ring.Width / 2 - thick, ring.Width / 2, 0f, 360f, 48, c);
+            return;
+        }
+        var radius = (image?.Shape == ImageShape.RoundedRect ? image.CornerRadius : 0f) * unitsToPixels + gap;
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, radius), 12, thick, c);
+    }
+
     /// <summary>A slider's filled share and its round handle over the track.</summary>
     public void SliderParts(Slider slider, Rectangle r, EngineColor tint)
     {

@@ -8,7 +8,8 @@ namespace HideSeek.Desktop.Rendering;
 /// <summary>
 /// UI elements placed in the world (name plates, the "Help me" bubble, count-down digits): each is drawn facing
 /// the camera at its world position, sized by its distance, reading the right way round whatever the object's
-/// rotation. They are drawn over the 3D view, far ones first, so a plate is never hidden inside its own character.
+/// rotation. They are drawn over the 3D view, far ones first, so a plate is never hidden inside its own character;
+/// one whose centre is behind a wall (a collider on its occluding layers, seen from this camera) is not drawn.
 /// </summary>
 internal sealed class WorldUiRenderer
 {
@@ -25,7 +26,7 @@ internal sealed class WorldUiRenderer
             if (g == null || !g.IsActiveAndEnabled || g.IsScreenSpace) continue;
             if (g is not (TextLabel or Image)) continue;
             var s = view.WorldToScreen(g.WorldCenter);
-            if (s.Z <= view.Near) continue;
+            if (s.Z <= view.Near || g.IsOccludedFrom(view.Position)) continue;
             items.Add((g, s));
         }
         if (items.Count == 0) return;

@@ -233,6 +233,7 @@ public sealed class Animator : Component
             layers[i] = new LayerPlayback();
             layers[i].Reset(controller.Layers[i]);
         }
+        poses.Prepare(Transform, controller);
     }
 
     private static AnimatorStateInfo Info(AnimatorState? state, float time)

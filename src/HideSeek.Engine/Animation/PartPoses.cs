@@ -41,6 +41,28 @@ internal sealed class PartPoses
         all.Clear();
     }
 
+    /// <summary>
+    /// Makes the slot of every part the controller's clips name, so that a state first played in the middle of a
+    /// match (the arrested look, the attack) allocates nothing. Only the animator moves its parts, so their rest
+    /// poses read now are the ones a first play would read.
+    /// </summary>
+    public void Prepare(Transform root, AnimatorController controller)
+    {
+        var layers = controller.Layers;
+        for (var l = 0; l < layers.Count; l++)
+        {
+            var states = layers[l].States;
+            for (var s = 0; s < states.Count; s++)
+            {
+                if (states[s].Clip is not { } clip) continue;
+                var curves = clip.Curves;
+                for (var i = 0; i < curves.Count; i++)
+                    if (curves[i].Part != AnimationClip.RootPart) SlotFor(root, curves[i].Part);
+            }
+        }
+        if (touched.Capacity < all.Count) touched.Capacity = all.Count;
+    }
+
     public void BeginFrame(Transform root)
     {
         foreach (var s in all)

@@ -19,6 +19,9 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
     private readonly List<IResourceProvider> providers = new();
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    // Paths already checked, with their keys: a load repeated through a match (a sound a catch) cuts no strings.
+    private readonly Dictionary<string, string> keys = new(StringComparer.Ordinal);
+    private const int MaxRememberedPaths = 4096;
 
     public void Register(string path, Func<object> factory)
     {
@@ -36,8 +39,7 @@ public sealed class ResourceStore
 
     public object? Load(string path, Type type)
     {
-        ResourcePath.Validate(path);
-        var key = ResourcePath.Normalize(path);
+        var key = Key(path);
         if (!cache.TryGetValue(key, out var raw))
         {
             raw = Create(key, type);
@@ -50,6 +52,16 @@ public sealed class ResourceStore
             }
         }
         return Adapt(raw, type);
+    }
+
+    private string Key(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (keys.TryGetValue(path, out var key)) return key;
+        ResourcePath.Validate(path);
+        key = ResourcePath.Normalize(path);
+        if (keys.Count < MaxRememberedPaths) keys[path] = key;
+        return key;
     }
 
     private object? Create(string key, Type type)

@@ -7,19 +7,32 @@ namespace HideSeek.Engine.Audio;
 /// </summary>
 public sealed class NullAudioBackend : IAudioBackend
 {
-    private sealed class Voice(AudioClip clip)
+    private sealed class Voice
     {
-        public readonly AudioClip Clip = clip;
-        public float Volume = 1f;
-        public float Pitch = 1f;
+        public AudioClip Clip = null!;
+        public float Volume;
+        public float Pitch;
         public bool Loop;
         public bool Playing;
         public bool Paused;
         public float Time;
         public int Plays;
+
+        public Voice Reset(AudioClip clip)
+        {
+            Clip = clip;
+            Volume = 1f;
+            Pitch = 1f;
+            Loop = Playing = Paused = false;
+            Time = 0f;
+            Plays = 0;
+            return this;
+        }
     }
 
     private readonly Dictionary<int, Voice> voices = new();
+    // A source changing clips makes a voice per sound; destroyed voices are kept for the next ones.
+    private readonly Stack<Voice> spareVoices = new();
     private int nextHandle = 1;
     private float masterVolume = 1f;
 
@@ -36,11 +49,16 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         ArgumentNullException.ThrowIfNull(clip);
         var handle = nextHandle++;
-        voices[handle] = new Voice(clip);
+        voices[handle] = (spareVoices.Count > 0 ? spareVoices.Pop() : new Voice()).Reset(clip);
         return handle;
     }
 
-    public void DestroyVoice(int voice) => voices.Remove(voice);
+    public void DestroyVoice(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        v.Clip = null!;
+        spareVoices.Push(v);
+    }
 
     public void Play(int voice)
     {

@@ -11,6 +11,21 @@ public static class Input
 {
     private static InputState S => GameLoop.Current.InputState;
 
+    /// <summary>
+    /// While true the game hears no input: no key, pad button or mouse button is held or goes down, the axes rest and
+    /// there are no touches. Whatever covers the whole game and takes the input for itself (a full-screen ad) sets
+    /// it, and reads its own keys through <see cref="GetKeyDownThroughBlock"/>. A key held across the block does not
+    /// count as going down when it lifts.
+    /// </summary>
+    public static bool Blocked
+    {
+        get => S.Blocked;
+        set => S.Blocked = value;
+    }
+
+    /// <summary>Whether the key went down this frame, even while <see cref="Blocked"/> (for the one thing that owns the input then).</summary>
+    public static bool GetKeyDownThroughBlock(Key key) => S.GetKeyDownThroughBlock(key);
+
     public static bool GetKey(Key key) => S.GetKey(key);
     public static bool GetKeyDown(Key key) => S.GetKeyDown(key);
     public static bool GetKeyUp(Key key) => S.GetKeyUp(key);

@@ -41,6 +41,8 @@ internal sealed class InputState
 
     private readonly List<Touch> touches = new();
     private bool inFixed;
+    private bool blocked;
+    private float mouseScroll;
     private float horizontal, vertical;
 
     public InputState(IInputBackend backend) => Backend = backend;
@@ -52,8 +54,24 @@ internal sealed class InputState
     public float DeadZone { get; set; } = 0.19f;
 
     public Vector2 MousePosition { get; private set; }
-    public float MouseScroll { get; private set; }
-    public IReadOnlyList<Touch> Touches => touches;
+    public float MouseScroll => blocked ? 0f : mouseScroll;
+    public IReadOnlyList<Touch> Touches => blocked ? Array.Empty<Touch>() : touches;
+
+    /// <summary>
+    /// While set, every read answers "nothing": no key, button or mouse button held, pressed or released, axes at
+    /// rest, no touches, no scroll. The devices are still read underneath, so a key held across the block does not
+    /// count as pressed when it lifts, and no press made while it stood is handed to a fixed step afterwards.
+    /// </summary>
+    public bool Blocked
+    {
+        get => blocked;
+        set
+        {
+            // A press latched for the next fixed step must not outlive the block either.
+            if (value && !blocked) ForgetLatchedPresses();
+            blocked = value;
+        }
+    }
 
     public void BeginFrame(float dt)
     {
@@ -69,8 +87,8 @@ internal sealed class InputState
             held[k] = h;
             down[k] = pressed;
             up[k] = (!h && prevHeld[k]) || (snapshot.KeysPressed[k] && !h && !prevHeld[k]);
-            if (down[k]) fixedPendingDown[k] = true;
-            if (up[k]) fixedPendingUp[k] = true;
+            if (down[k] && !blocked) fixedPendingDown[k] = true;
+            if (up[k] && !blocked) fixedPendingUp[k] = true;
         }
 
         for (var p = 0; p < Pads; p++)
@@ -82,8 +100,8 @@ internal sealed class InputState
             var tapped = snapshot.PadButtonsPressed[p, b];
             btnDown[p, b] = tapped || (h && !btnPrev[p, b]);
             btnUp[p, b] = !h && (btnPrev[p, b] || tapped);
-            if (btnDown[p, b]) btnFixedPending[p, b] = true;
-            if (btnUp[p, b]) btnFixedPendingUp[p, b] = true;
+            if (btnDown[p, b] && !blocked) btnFixedPending[p, b] = true;
+            if (btnUp[p, b] && !blocked) btnFixedPendingUp[p, b] = true;
         }
 
         for (var i = 0; i < 3; i++)
@@ -93,12 +111,12 @@ internal sealed class InputState
             mouseHeld[i] = h;
             mouseDown[i] = snapshot.MouseButtonsPressed[i] || (h && !mousePrev[i]);
             mouseUp[i] = !h && (mousePrev[i] || snapshot.MouseButtonsPressed[i]);
-            if (mouseDown[i]) mouseFixedPending[i] = true;
-            if (mouseUp[i]) mouseFixedPendingUp[i] = true;
+            if (mouseDown[i] && !blocked) mouseFixedPending[i] = true;
+            if (mouseUp[i] && !blocked) mouseFixedPendingUp[i] = true;
         }
         var prevMouse = MousePosition;
         MousePosition = snapshot.MousePosition;
-        MouseScroll = snapshot.MouseScroll;
+        mouseScroll = snapshot.MouseScroll;
 
         touches.Clear();
         touches.AddRange(snapshot.Touches);
@@ -109,8 +127,19 @@ internal sealed class InputState
             else if (mouseUp[0]) touches.Add(new Touch(0, MousePosition, TouchPhase.Ended));
         }
 
-        horizontal = Smooth(horizontal, KeyAxisRaw(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), dt);
-        vertical = Smooth(vertical, KeyAxisRaw(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
+        // Blocked, the keyboard axes glide back to rest, and start again from there once the block lifts.
+        horizontal = Smooth(horizontal, blocked ? 0f : KeyAxisRaw(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), dt);
+        vertical = Smooth(vertical, blocked ? 0f : KeyAxisRaw(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
+    }
+
+    private void ForgetLatchedPresses()
+    {
+        Array.Clear(fixedPendingDown);
+        Array.Clear(fixedPendingUp);
+        Array.Clear(btnFixedPending);
+        Array.Clear(btnFixedPendingUp);
+        Array.Clear(mouseFixedPending);
+        Array.Clear(mouseFixedPendingUp);
     }
 
     public void EndFrame() { }
@@ -144,13 +173,16 @@ internal sealed class InputState
         Array.Clear(mouseFixedUp);
     }
 
-    public bool GetKey(Key k) => held[(int)k];
-    public bool GetKeyDown(Key k) => inFixed ? fixedDown[(int)k] : down[(int)k];
-    public bool GetKeyUp(Key k) => inFixed ? fixedUp[(int)k] : up[(int)k];
+    public bool GetKey(Key k) => !blocked && held[(int)k];
+    public bool GetKeyDown(Key k) => !blocked && (inFixed ? fixedDown[(int)k] : down[(int)k]);
+    public bool GetKeyUp(Key k) => !blocked && (inFixed ? fixedUp[(int)k] : up[(int)k]);
+
+    /// <summary>Whether the key went down this frame, block or no block.</summary>
+    public bool GetKeyDownThroughBlock(Key k) => down[(int)k];
 
     public bool GetPadButton(int pad, int button)
     {
-        if (button < 0 || button >= Buttons) return false;
+        if (blocked || button < 0 || button >= Buttons) return false;
         if (pad >= 0) return pad < Pads && btnHeld[pad, button];
         for (var p = 0; p < Pads; p++) if (btnHeld[p, button]) return true;
         return false;
@@ -160,20 +192,21 @@ internal sealed class InputState
 
     public bool GetPadButtonUp(int pad, int button) => AnyPad(inFixed ? btnFixedUp : btnUp, pad, button);
 
-    private static bool AnyPad(bool[,] arr, int pad, int button)
+    private bool AnyPad(bool[,] arr, int pad, int button)
     {
-        if (button < 0 || button >= Buttons) return false;
+        if (blocked || button < 0 || button >= Buttons) return false;
         if (pad >= 0) return pad < Pads && arr[pad, button];
         for (var p = 0; p < Pads; p++) if (arr[p, button]) return true;
         return false;
     }
 
-    public bool GetMouseButton(int i) => i is >= 0 and < 3 && mouseHeld[i];
-    public bool GetMouseButtonDown(int i) => i is >= 0 and < 3 && (inFixed ? mouseFixedDown[i] : mouseDown[i]);
-    public bool GetMouseButtonUp(int i) => i is >= 0 and < 3 && (inFixed ? mouseFixedUp[i] : mouseUp[i]);
+    public bool GetMouseButton(int i) => !blocked && i is >= 0 and < 3 && mouseHeld[i];
+    public bool GetMouseButtonDown(int i) => !blocked && i is >= 0 and < 3 && (inFixed ? mouseFixedDown[i] : mouseDown[i]);
+    public bool GetMouseButtonUp(int i) => !blocked && i is >= 0 and < 3 && (inFixed ? mouseFixedUp[i] : mouseUp[i]);
 
     public float GetAxis(string name)
     {
+        if (blocked) return Known(name);
         var (kb, pad) = name switch
         {
             "Horizontal" => (horizontal, PadAxis(0)),
@@ -185,6 +218,7 @@ internal sealed class InputState
 
     public float GetAxisRaw(string name)
     {
+        if (blocked) return Known(name);
         var (kb, pad) = name switch
         {
             "Horizontal" => (KeyAxisRaw(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), PadAxis(0)),
@@ -193,6 +227,11 @@ internal sealed class InputState
         };
         return MathF.Abs(pad) > MathF.Abs(kb) ? pad : kb;
     }
+
+    // A blocked axis still refuses a name that is not set up, so a typo shows whatever the input's state.
+    private static float Known(string name) => name is "Horizontal" or "Vertical"
+        ? 0f
+        : throw new ArgumentException($"Input axis '{name}' is not set up.", nameof(name));
 
     private float KeyAxisRaw(Key neg1, Key neg2, Key pos1, Key pos2)
     {

@@ -14,7 +14,8 @@ namespace HideSeek.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
-    private readonly List<Vector3> corners = new();
+    // Room for the corners of any path across a level, made with the agent rather than at its first long path.
+    private readonly List<Vector3> corners = new(32);
     private NavigationWorld? world;
     private NavMeshData? mesh;
     private int meshVersion = -1;

@@ -17,9 +17,10 @@ internal sealed class NavPathFinder
     private readonly Vector2[] entry;
     private readonly int[] seen;
     private readonly bool[] closed;
-    private readonly List<int> corridor = new();
-    private readonly List<int> corridorLinks = new();
-    private readonly List<(Vector3 Left, Vector3 Right)> portals = new();
+    // A corridor never holds a polygon twice: sized for the whole mesh, a first long path allocates nothing.
+    private readonly List<int> corridor;
+    private readonly List<int> corridorLinks;
+    private readonly List<(Vector3 Left, Vector3 Right)> portals;
     private (float F, int Polygon)[] heap = new (float, int)[64];
     private int heapCount;
     private int generation;
@@ -34,6 +35,9 @@ internal sealed class NavPathFinder
         entry = new Vector2[n];
         seen = new int[n];
         closed = new bool[n];
+        corridor = new List<int>(n);
+        corridorLinks = new List<int>(n);
+        portals = new List<(Vector3 Left, Vector3 Right)>(n + 1);
     }
 
     /// <summary>

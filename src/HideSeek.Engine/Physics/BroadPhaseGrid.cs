@@ -11,6 +11,11 @@ internal sealed class BroadPhaseGrid
 {
     public const float CellSize = 2f;
     private const int MaxCellsPerCollider = 48;
+    // Up to this many, every cell between the listed colliders is made as the box around them grows (a level's walls
+    // mark out its field), so characters walking into cells nobody stood in before allocate nothing.
+    private const int MaxPreparedCells = 4096;
+    // Room for a small crowd in one cell (hiders bunch up where they flee to).
+    private const int PreparedCellCapacity = 8;
 
     private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly List<Collider> oversize = new();
@@ -46,16 +51,29 @@ internal sealed class BroadPhaseGrid
             oversize.Add(c);
             return;
         }
+        var grown = range.MinX < minCellX || range.MinZ < minCellZ || range.MaxX > maxCellX || range.MaxZ > maxCellZ;
         minCellX = Math.Min(minCellX, range.MinX);
         minCellZ = Math.Min(minCellZ, range.MinZ);
         maxCellX = Math.Max(maxCellX, range.MaxX);
         maxCellZ = Math.Max(maxCellZ, range.MaxZ);
+        if (grown) PrepareCells();
         for (var x = range.MinX; x <= range.MaxX; x++)
         for (var z = range.MinZ; z <= range.MaxZ; z++)
         {
             var key = Key(x, z);
             if (!cells.TryGetValue(key, out var list)) cells[key] = list = new List<Collider>(4);
             list.Add(c);
+        }
+    }
+
+    private void PrepareCells()
+    {
+        if (((long)maxCellX - minCellX + 1) * ((long)maxCellZ - minCellZ + 1) > MaxPreparedCells) return;
+        for (var x = minCellX; x <= maxCellX; x++)
+        for (var z = minCellZ; z <= maxCellZ; z++)
+        {
+            var key = Key(x, z);
+            if (!cells.ContainsKey(key)) cells[key] = new List<Collider>(PreparedCellCapacity);
         }
     }
 

@@ -9,6 +9,7 @@ namespace HideSeek.Engine.Rendering;
 /// The <see cref="CameraBrain"/> on the real camera moves it to the live virtual camera (the enabled one with the
 /// highest <see cref="Priority"/>; among equals, the one enabled last). The virtual camera's own transform carries
 /// the pose: with no follow target it stays where it was placed, with no look-at target it keeps its rotation.
+/// With a <see cref="Confiner"/> it keeps its picture to an area of the ground while it follows.
 /// </summary>
 public sealed class VirtualCamera : Component
 {
@@ -34,6 +35,27 @@ public sealed class VirtualCamera : Component
     [field: Setting] public float FieldOfView { get; set; } = 60f;
 
     [field: Setting] public int Priority { get; set; } = 10;
+
+    /// <summary>
+    /// The ground area the picture keeps to while following, or null for none. The camera then slides over the
+    /// ground, its aim unchanged, so that the ground it sees from the picture's bottom edge up to
+    /// <see cref="ConfinedUpTo"/> stays inside the area (a view larger than the area is centred on it), rather than
+    /// showing the empty ground beyond. The area's floor (<c>Min.Y</c>) is taken as the ground.
+    /// </summary>
+    [field: Setting] public Bounds? Confiner { get; set; }
+
+    /// <summary>
+    /// The highest row of the picture whose ground the confiner keeps inside, from -1 (the bottom edge) through 0
+    /// (the middle) to 1 (the top edge). Above it the view may look past the far side, as any tilted view does
+    /// toward the horizon.
+    /// </summary>
+    [field: Setting] public float ConfinedUpTo { get; set; } = 0.5f;
+
+    /// <summary>
+    /// How far off the centre of the picture the confiner may leave the followed target, as a share of the half
+    /// width and half height: near an edge of the area the target wins and the view goes a little past it.
+    /// </summary>
+    [field: Setting] public float ConfinerSoftZone { get; set; } = 0.6f;
 
     /// <summary>The enabled virtual camera the brain follows, or null when none is enabled.</summary>
     public static VirtualCamera? Live
@@ -67,14 +89,17 @@ public sealed class VirtualCamera : Component
     {
         var t = Transform;
         var snap = !previousStateIsValid || deltaTime <= 0f;
+        var slide = Vector3.Zero;
         if (Follow != null)
         {
             var goal = Follow.Position + FollowOffset;
+            if (Confiner is { } area) slide = ConfinedSlide(goal, area);
+            goal += slide;
             t.Position = snap ? goal : Vector3.Lerp(t.Position, goal, DampFactor(Damping, deltaTime));
         }
         if (LookAt != null)
         {
-            var dir = LookAt.Position - t.Position;
+            var dir = LookAt.Position + slide - t.Position;
             if (dir.LengthSquared() > 1e-10f)
             {
                 var goal = Rotation.LookRotation(dir, Vector3.UnitY);
@@ -82,6 +107,21 @@ public sealed class VirtualCamera : Component
             }
         }
         previousStateIsValid = true;
+    }
+
+    // The aim at the goal does not change with the slide, since the point looked at slides with the camera.
+    private Vector3 ConfinedSlide(Vector3 goal, Bounds area)
+    {
+        var aim = AimAt(goal);
+        var aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+        return CameraConfiner.Slide(Follow!.Position, goal, aim, FieldOfView, aspect, area, ConfinedUpTo, ConfinerSoftZone);
+    }
+
+    private Quaternion AimAt(Vector3 goal)
+    {
+        if (LookAt == null) return Transform.Rotation;
+        var dir = LookAt.Position - goal;
+        return dir.LengthSquared() > 1e-10f ? Rotation.LookRotation(dir, Vector3.UnitY) : Transform.Rotation;
     }
 
     // The share of the remaining gap closed in one step, so 99% is closed after `damping` seconds at any frame rate.

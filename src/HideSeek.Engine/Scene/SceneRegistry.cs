@@ -18,6 +18,7 @@ public sealed class SceneRegistry
     private readonly List<Component> updateList = new();
     private readonly List<Component> lateList = new();
     private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly HashSet<SceneObject> survivors = new();
     private long nextOrder;
@@ -152,16 +153,22 @@ public sealed class SceneRegistry
     internal void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
+        // Starts may queue further starts (and start nested stages), so each run takes its batch out first.
+        var batch = startBatch.Count == 0 ? startBatch : new List<Component>(pendingStart.Count);
+        batch.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var c in batch) c.StartQueued = false;
-        Array.Sort(batch, static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
-        foreach (var c in batch)
+        batch.Sort(static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder));
+        try
         {
-            if (c.Started || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            Invoke(c, static x => x.CallStart());
+            foreach (var c in batch)
+            {
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                Invoke(c, static x => x.CallStart());
+            }
         }
+        finally { batch.Clear(); }
     }
 
     internal void RunFixedUpdate() => RunList(fixedList, static c => c.CallFixedUpdate());

@@ -9,13 +9,24 @@ internal interface IScheduledTimer
     bool Fire(double now);
 }
 
+/// <summary>One entry of the resume point's poll list: a wait and the arming it was added for.</summary>
+internal interface IPolledWait
+{
+    /// <summary>True when the wait is over (completed, cancelled, or <paramref name="ticket"/> is an earlier arming) and can be dropped.</summary>
+    bool Poll(double gameTime, double unscaledTime, int ticket);
+
+    void Fail(Exception e);
+
+    void Cancel();
+}
+
 /// <summary>The work that resumes at the per-frame resume point: timers, delays, wait-untils and next-frame waits.</summary>
 internal sealed class WaitScheduler
 {
     private readonly List<IScheduledTimer> timers = new();
     private readonly List<IScheduledTimer> firing = new();
-    private readonly List<Waiter> waiters = new();
-    private readonly List<Waiter> newWaiters = new();
+    private readonly List<(IPolledWait Wait, int Ticket)> waiters = new();
+    private readonly List<(IPolledWait Wait, int Ticket)> newWaiters = new();
     private bool ticking;
 
     /// <summary>
@@ -30,10 +41,10 @@ internal sealed class WaitScheduler
     public void RemoveTimer(IScheduledTimer timer) => timers.Remove(timer);
 
     /// <summary>A wait polled once per frame at the resume point, first in the frame after it was made.</summary>
-    public void AddWaiter(Waiter w)
+    public void AddWaiter(IPolledWait w, int ticket = 0)
     {
-        if (ticking) newWaiters.Add(w);
-        else waiters.Add(w);
+        if (ticking) newWaiters.Add((w, ticket));
+        else waiters.Add((w, ticket));
     }
 
     public void Tick(double gameTime, double unscaledTime)
@@ -57,11 +68,11 @@ internal sealed class WaitScheduler
             var write = 0;
             for (var i = 0; i < waiters.Count; i++)
             {
-                var w = waiters[i];
+                var entry = waiters[i];
                 bool done;
-                try { done = w.Poll(gameTime, unscaledTime); }
-                catch (Exception e) { w.Fail(e); done = true; }
-                if (!done) waiters[write++] = w;
+                try { done = entry.Wait.Poll(gameTime, unscaledTime, entry.Ticket); }
+                catch (Exception e) { entry.Wait.Fail(e); done = true; }
+                if (!done) waiters[write++] = entry;
             }
             waiters.RemoveRange(write, waiters.Count - write);
         }
@@ -75,8 +86,8 @@ internal sealed class WaitScheduler
 
     public void CancelAll()
     {
-        foreach (var w in waiters.ToArray()) w.Cancel();
-        foreach (var w in newWaiters.ToArray()) w.Cancel();
+        foreach (var (w, _) in waiters.ToArray()) w.Cancel();
+        foreach (var (w, _) in newWaiters.ToArray()) w.Cancel();
         waiters.Clear();
         newWaiters.Clear();
         timers.Clear();
@@ -84,7 +95,7 @@ internal sealed class WaitScheduler
 }
 
 /// <summary>One pending wait: done when its poll says so, or cancelled by its token.</summary>
-internal abstract class Waiter
+internal abstract class Waiter : IPolledWait
 {
     private readonly TaskCompletionSource tcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private CancellationTokenRegistration registration;
@@ -100,7 +111,7 @@ internal abstract class Waiter
     }
 
     /// <summary>True when the wait is over (completed or cancelled) and can be dropped.</summary>
-    public bool Poll(double gameTime, double unscaledTime)
+    public bool Poll(double gameTime, double unscaledTime, int ticket)
     {
         if (finished) return true;
         if (!IsDone(gameTime, unscaledTime)) return false;

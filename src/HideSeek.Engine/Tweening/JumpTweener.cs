@@ -8,7 +8,7 @@ internal sealed class JumpTweener : Tweener
 {
     private readonly Transform transform;
     private readonly bool local;
-    private readonly Vector3 endPosition;
+    private Vector3 endPosition;
     private readonly float jumpPower;
     private readonly int jumps;
     private readonly bool snapping;
@@ -23,6 +23,12 @@ internal sealed class JumpTweener : Tweener
         this.jumpPower = jumpPower;
         this.jumps = Math.Max(1, jumps);
         this.snapping = snapping;
+    }
+
+    private protected override bool TrySetEndValue(Vector3 endValue)
+    {
+        endPosition = endValue;
+        return true;
     }
 
     private protected override void Startup() => startPosition = local ? transform.LocalPosition : transform.Position;

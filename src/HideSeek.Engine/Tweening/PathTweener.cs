@@ -8,9 +8,12 @@ internal sealed class PathTweener : Tweener
 {
     private readonly Transform transform;
     private readonly bool local;
-    private readonly Vector3[] waypoints;
+    private Vector3[] waypoints;
     private readonly PathType pathType;
     private readonly int resolution;
+    // Kept from start to start, so a path replayed with as many waypoints allocates nothing.
+    private Vector3[] points = [];
+    private Vector3[] curve = [];
     private Vector3[] samples = [];
     private float[] distances = [];
 
@@ -22,23 +25,36 @@ internal sealed class PathTweener : Tweener
         this.waypoints = (Vector3[])waypoints.Clone();
         this.pathType = pathType;
         this.resolution = Math.Max(1, resolution);
+        // Made with the tween, so even its first start allocates nothing.
+        points = new Vector3[waypoints.Length + 1];
+        var sampleCount = pathType == PathType.Linear || points.Length < 2 ? points.Length : (points.Length - 1) * this.resolution + 1;
+        if (sampleCount != points.Length) curve = new Vector3[sampleCount];
+        distances = new float[sampleCount];
+    }
+
+    private protected override bool TrySetWaypoints(ReadOnlySpan<Vector3> newWaypoints)
+    {
+        if (newWaypoints.Length != waypoints.Length) waypoints = new Vector3[newWaypoints.Length];
+        newWaypoints.CopyTo(waypoints);
+        return true;
     }
 
     private protected override void Startup()
     {
-        var points = new Vector3[waypoints.Length + 1];
+        if (points.Length != waypoints.Length + 1) points = new Vector3[waypoints.Length + 1];
         points[0] = local ? transform.LocalPosition : transform.Position;
         waypoints.CopyTo(points, 1);
-        samples = pathType == PathType.Linear ? points : SampleCurve(points, resolution);
-        distances = new float[samples.Length];
+        samples = pathType == PathType.Linear ? points : SampleCurve(points, resolution, ref curve);
+        if (distances.Length != samples.Length) distances = new float[samples.Length];
+        distances[0] = 0f;
         for (var i = 1; i < samples.Length; i++) distances[i] = distances[i - 1] + Vector3.Distance(samples[i - 1], samples[i]);
     }
 
-    private static Vector3[] SampleCurve(Vector3[] points, int resolution)
+    private static Vector3[] SampleCurve(Vector3[] points, int resolution, ref Vector3[] result)
     {
         if (points.Length < 2) return points;
         var segments = points.Length - 1;
-        var result = new Vector3[segments * resolution + 1];
+        if (result.Length != segments * resolution + 1) result = new Vector3[segments * resolution + 1];
         for (var s = 0; s < segments; s++)
         {
             var p0 = points[Math.Max(s - 1, 0)];

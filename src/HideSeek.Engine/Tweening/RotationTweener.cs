@@ -9,7 +9,7 @@ internal sealed class RotationTweener : Tweener
 {
     private readonly Transform transform;
     private readonly bool local;
-    private readonly Vector3 endEuler;
+    private Vector3 endEuler;
     private readonly RotateMode mode;
     private Quaternion startRotation;
     private Vector3 startEuler;
@@ -22,6 +22,13 @@ internal sealed class RotationTweener : Tweener
         this.local = local;
         this.endEuler = endEuler;
         this.mode = mode;
+    }
+
+    // The shortest turn is worked out at the start, so a new end takes effect from the next start.
+    private protected override bool TrySetEndValue(Vector3 endValue)
+    {
+        endEuler = endValue;
+        return true;
     }
 
     private protected override void Startup()

@@ -227,6 +227,12 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal override void ReplayCore()
+    {
+        base.ReplayCore();
+        foreach (var item in items) item.Tween?.ReplayCore();
+    }
+
     internal override void ResetFlags()
     {
         base.ResetFlags();

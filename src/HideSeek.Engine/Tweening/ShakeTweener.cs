@@ -8,7 +8,7 @@ namespace HideSeek.Engine.Tweening;
 /// <summary>
 /// Shakes a transform's local position, rotation (Euler degrees) or scale through random offsets that swing
 /// back and forth and end at the start value. The offsets are drawn from the shared random generator when the
-/// shake is made, so a seeded run shakes the same way every time.
+/// shake is made (and again when it is replayed), so a seeded run shakes the same way every time.
 /// </summary>
 internal sealed class ShakeTweener : Tweener
 {
@@ -17,6 +17,9 @@ internal sealed class ShakeTweener : Tweener
     private readonly Transform transform;
     private readonly Property property;
     private readonly Vector3[] offsets;
+    private readonly Vector3 strength;
+    private readonly float randomness;
+    private readonly bool fadeOut;
     private Vector3 startVector;
     private Quaternion startRotation;
 
@@ -25,15 +28,23 @@ internal sealed class ShakeTweener : Tweener
     {
         this.transform = transform;
         this.property = property;
-        offsets = MakeOffsets(duration, strength, vibrato, randomness, fadeOut);
+        this.strength = strength;
+        this.randomness = randomness;
+        this.fadeOut = fadeOut;
+        offsets = new Vector3[Swings(duration, vibrato) + 1];
+        DrawOffsets(offsets, strength, randomness, fadeOut);
         ease = Ease.Linear;
     }
 
+    private static int Swings(float duration, int vibrato) => Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * duration));
+
+    // A replayed shake swings anew, drawn when it is replayed as a new one would be when made.
+    private protected override void OnReplay() => DrawOffsets(offsets, strength, randomness, fadeOut);
+
     /// <summary>Swing points: 0, then <c>vibrato × duration</c> (at least 2) offsets, then 0 again.</summary>
-    private static Vector3[] MakeOffsets(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    private static void DrawOffsets(Vector3[] points, Vector3 strength, float randomness, bool fadeOut)
     {
-        var swings = Math.Max(2, (int)MathF.Round(Math.Max(0, vibrato) * duration));
-        var points = new Vector3[swings + 1];
+        var swings = points.Length - 1;
         var maxTurn = Math.Clamp(randomness, 0f, 180f) * Mathf.Deg2Rad;
         var direction = RandomDirection();
         for (var i = 1; i < swings; i++)
@@ -43,7 +54,6 @@ internal sealed class ShakeTweener : Tweener
             var weight = fadeOut ? (swings - i) / (float)swings : 1f;
             points[i] = direction * strength * weight;
         }
-        return points;
     }
 
     private static Vector3 RandomDirection()

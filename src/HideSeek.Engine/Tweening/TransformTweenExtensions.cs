@@ -12,16 +12,17 @@ public static class TransformTweenExtensions
 {
     /// <summary>Moves the world position; with <paramref name="snapping"/> every step lands on whole units.</summary>
     public static Tweener MoveTo(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
-        new ValueTweener<Vector3>(() => transform.Position, v => transform.Position = v, endValue, duration, Lerp(snapping))
+        new TransformVectorTweener(transform, TransformVectorTweener.Channel.Position, endValue, duration, snapping)
             .SetLink(transform.SceneObject);
 
     public static Tweener LocalMoveTo(this Transform transform, Vector3 endValue, float duration, bool snapping = false) =>
-        new ValueTweener<Vector3>(() => transform.LocalPosition, v => transform.LocalPosition = v, endValue, duration, Lerp(snapping))
+        new TransformVectorTweener(transform, TransformVectorTweener.Channel.LocalPosition, endValue, duration, snapping)
             .SetLink(transform.SceneObject);
 
     /// <summary>Scales the local scale.</summary>
     public static Tweener ScaleTo(this Transform transform, Vector3 endValue, float duration) =>
-        Tween.To(() => transform.LocalScale, v => transform.LocalScale = v, endValue, duration).SetLink(transform.SceneObject);
+        new TransformVectorTweener(transform, TransformVectorTweener.Channel.LocalScale, endValue, duration, snapping: false)
+            .SetLink(transform.SceneObject);
 
     /// <summary>Scales uniformly to <paramref name="endValue"/> on all three axes.</summary>
     public static Tweener ScaleTo(this Transform transform, float endValue, float duration) =>
@@ -81,6 +82,4 @@ public static class TransformTweenExtensions
         float randomness = 90f, bool fadeOut = true) =>
         new ShakeTweener(transform, ShakeTweener.Property.Scale, duration, new Vector3(strength), vibrato, randomness, fadeOut)
             .SetLink(transform.SceneObject);
-
-    private static Func<Vector3, Vector3, float, Vector3> Lerp(bool snapping) => snapping ? Interpolators.SnappedVector3 : Interpolators.Vector3;
 }

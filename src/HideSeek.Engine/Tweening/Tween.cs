@@ -118,6 +118,28 @@ public abstract partial class Tween
         playing = true;
     }
 
+    /// <summary>
+    /// Plays the tween again from its start as a tween made now would, without moving anything back first: its
+    /// delay is waited out again, each tweener reads its start value afresh when it starts, and a shake draws new
+    /// swings now. A tween built once with auto-kill off can so serve every repeat of an event without allocating.
+    /// A paused or completed tween plays; a killed one stays dead.
+    /// </summary>
+    public void Replay()
+    {
+        if (killed || parent is not null) return;
+        ReplayCore();
+        delayElapsed = 0f;
+        playing = true;
+    }
+
+    /// <summary>Back to a tween that has never played.</summary>
+    internal virtual void ReplayCore()
+    {
+        position = 0.0;
+        everRendered = false;
+        ResetFlags();
+    }
+
     /// <summary>Jumps to <paramref name="time"/> (over all loops, delay skipped) and plays on or pauses there.</summary>
     public void Goto(float time, bool andPlay = false)
     {

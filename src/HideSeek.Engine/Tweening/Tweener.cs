@@ -13,6 +13,41 @@ public abstract class Tweener : Tween
         this.duration = Math.Max(0f, duration);
     }
 
+    /// <summary>
+    /// Sets a new end position, rotation (Euler degrees) or scale, used from the next step on; meant for a tween
+    /// built once and played again with <see cref="Tween.Replay"/>. Tweeners of other values ignore it with a warning.
+    /// </summary>
+    public Tweener ChangeEndValue(System.Numerics.Vector3 endValue)
+    {
+        if (!TrySetEndValue(endValue)) Diagnostics.Log.Warning($"A {GetType().Name} has no end value of three numbers to change.");
+        return this;
+    }
+
+    private protected virtual bool TrySetEndValue(System.Numerics.Vector3 endValue) => false;
+
+    /// <summary>
+    /// Sets new waypoints of a path (the start stays where the object stands when it starts), used from the next
+    /// start on; meant for a path built once and played again with <see cref="Tween.Replay"/>. Tweeners that are
+    /// not paths ignore it with a warning.
+    /// </summary>
+    public Tweener ChangeWaypoints(params ReadOnlySpan<System.Numerics.Vector3> waypoints)
+    {
+        if (!TrySetWaypoints(waypoints)) Diagnostics.Log.Warning($"A {GetType().Name} is not a path and has no waypoints to change.");
+        return this;
+    }
+
+    private protected virtual bool TrySetWaypoints(ReadOnlySpan<System.Numerics.Vector3> waypoints) => false;
+
+    internal override void ReplayCore()
+    {
+        base.ReplayCore();
+        startupDone = false;
+        OnReplay();
+    }
+
+    /// <summary>Work a tweener does where a new one would do it when made.</summary>
+    private protected virtual void OnReplay() { }
+
     /// <summary>Reads the start value(s).</summary>
     private protected abstract void Startup();
 

@@ -7,7 +7,7 @@ internal sealed class ValueTweener<T> : Tweener where T : struct
 {
     private readonly Func<T> getter;
     private readonly Action<T> setter;
-    private readonly T endValue;
+    private T endValue;
     private readonly Func<T, T, float, T> lerp;
     private T startValue;
 
@@ -17,6 +17,13 @@ internal sealed class ValueTweener<T> : Tweener where T : struct
         this.setter = setter;
         this.endValue = endValue;
         this.lerp = lerp;
+    }
+
+    private protected override bool TrySetEndValue(Vector3 value)
+    {
+        if (typeof(T) != typeof(Vector3)) return false;
+        endValue = System.Runtime.CompilerServices.Unsafe.As<Vector3, T>(ref value);
+        return true;
     }
 
     private protected override void Startup() => startValue = getter();

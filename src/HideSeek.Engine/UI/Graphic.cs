@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using EnginePhysics = HideSeek.Engine.Physics.Physics;
 
 namespace HideSeek.Engine.UI;
 
@@ -15,6 +16,12 @@ public abstract class Graphic : Component
 
     [field: Setting] public Color Color { get; set; } = Color.White;
     [field: Setting] public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>
+    /// For world-space elements: the layers (a mask) whose colliders hide the element while one of them lies between
+    /// the camera and the element's centre, as a wall hides a name plate behind it. 0 (the default): never hidden.
+    /// </summary>
+    [field: Setting] public int OccludingLayers { get; set; }
 
     /// <summary>The colour's alpha; setting it keeps red, green and blue.</summary>
     public float Alpha
@@ -53,6 +60,9 @@ public abstract class Graphic : Component
             return Transform.Position;
         }
     }
+
+    /// <summary>Whether a collider on <see cref="OccludingLayers"/> lies on the line from <paramref name="eye"/> to the centre of this world-space element.</summary>
+    public bool IsOccludedFrom(Vector3 eye) => OccludingLayers != 0 && !IsScreenSpace && EnginePhysics.Linecast(eye, WorldCenter, OccludingLayers);
 
     /// <summary>For world-space drawing: world units per unit of this element (canvas and transform scales included).</summary>
     public float WorldUnitsPerUnit

@@ -97,6 +97,11 @@ public sealed class UIInput : ILoopSystem
         if (frame == lastProcessedFrame) return;
         lastProcessedFrame = frame;
 
+        if (Input.Input.Blocked)
+        {
+            LetGoUnderBlock();
+            return;
+        }
         foreach (var p in pointers.Values) p.Seen = false;
         ProcessPointers();
         ReleaseVanishedPointers();
@@ -177,6 +182,18 @@ public sealed class UIInput : ILoopSystem
         scratchIds.Clear();
         foreach (var (id, p) in pointers) if (!p.Seen) scratchIds.Add(id);
         foreach (var id in scratchIds) Release(pointers[id], pointers[id].Position, allowClick: true);
+    }
+
+    // The input was taken away: a press in progress ends without a click, and nothing stays hovered.
+    private void LetGoUnderBlock()
+    {
+        scratchIds.Clear();
+        scratchIds.AddRange(pointers.Keys);
+        foreach (var id in scratchIds) Release(pointers[id], pointers[id].Position, allowClick: false);
+        if (hovered == null) return;
+        var old = hovered;
+        hovered = null;
+        Send(old, null, Input.Input.MousePosition, static (h, e) => h.OnPointerExit(e));
     }
 
     private void UpdateHover()

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
@@ -23,10 +24,14 @@ public sealed class FootprintsAnimation : Component
     [Setting] private float playingTime = 5f;
     [Setting] private float fadeTime = 1.5f;
 
-    private CancellationTokenSource? cancellationTokenSource;
     private Footprints?[] lArr = [];
     private Footprints?[] rArr = [];
     private bool disabled;
+    // The running trail: one wait for the next print, and where in the trail that print is.
+    private GameWait? trail;
+    private int pair;
+    private int index;
+    private bool rightNext;
 
     public float Interval => interval;
     public float PlayingTime => playingTime;
@@ -60,6 +65,7 @@ public sealed class FootprintsAnimation : Component
             return;
         }
         if (group == null) group = new SceneObject(GroupName);
+        trail ??= new GameWait(this, PlaceNext);
         var n = (int)MathF.Ceiling(fadeTime / interval * 0.5f) + 1;
         lArr = new Footprints?[n];
         rArr = new Footprints?[n];
@@ -75,18 +81,17 @@ public sealed class FootprintsAnimation : Component
     {
         Stop();
         if (disabled) return;
-        // Linked to the view's lifetime, so a destroyed hider leaves no trail running.
-        cancellationTokenSource = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
-        PlayTrailAsync(cancellationTokenSource.Token).Forget();
+        IsPlaying = true;
+        pair = 0;
+        index = 0;
+        rightNext = false;
+        PlaceNext();
     }
 
     /// <summary>Ends the running trail; prints already down fade to the end.</summary>
     public void Stop()
     {
-        if (cancellationTokenSource is null) return;
-        cancellationTokenSource.Cancel();
-        cancellationTokenSource.Dispose();
-        cancellationTokenSource = null;
+        trail?.Cancel();
         IsPlaying = false;
     }
 
@@ -97,33 +102,51 @@ public sealed class FootprintsAnimation : Component
         if (template == null) return null;
         var print = Instantiate(template!, group!.Transform);
         print.Initialize();
+        print.PrepareFade(fadeTime);
         return print;
     }
 
-    private async Task PlayTrailAsync(CancellationToken token)
+    /// <summary>
+    /// Drops the trail's next print and waits an interval for the one after; a missing print is skipped without
+    /// a wait. The trail ends after the wait that follows its last print.
+    /// </summary>
+    private void PlaceNext()
     {
-        IsPlaying = true;
-        var index = 0;
         // Times come from the pair count, so float steps cannot add an extra pair at the end.
-        for (var pair = 0; pair * 2f * interval < playingTime; pair++)
+        while (pair * 2f * interval < playingTime)
         {
-            var t = pair * 2f * interval;
-            await Place(At(lArr, index), t, token);
-            await Place(At(rArr, index), t + interval, token);
-            index++;
-            if (index >= lArr.Length) index = 0;
-            else if (index >= rArr.Length) index = 0;
+            var time = pair * 2f * interval;
+            Footprints? print;
+            if (!rightNext)
+            {
+                print = At(lArr, index);
+                rightNext = true;
+            }
+            else
+            {
+                print = At(rArr, index);
+                time += interval;
+                rightNext = false;
+                pair++;
+                index++;
+                if (index >= lArr.Length) index = 0;
+                else if (index >= rArr.Length) index = 0;
+            }
+            if (print == null) continue;
+            var alpha = Mathf.InverseLerp(0f, playingTime, playingTime - time);
+            try { print!.Play(fadeTime, alpha, Transform); }
+            catch (InvalidOperationException e)
+            {
+                // A print without its picture ends the trail; the hider that stepped on the trace carries on.
+                IsPlaying = false;
+                Log.Exception(e);
+                return;
+            }
+            (trail ??= new GameWait(this, PlaceNext)).Delay(interval);
+            return;
         }
-        if (!token.IsCancellationRequested) IsPlaying = false;
+        IsPlaying = false;
     }
 
     private static Footprints? At(Footprints?[] pool, int index) => index < pool.Length ? pool[index] : null;
-
-    private async Task Place(Footprints? print, float time, CancellationToken token)
-    {
-        if (print == null) return;
-        var alpha = Mathf.InverseLerp(0f, playingTime, playingTime - time);
-        print!.Play(fadeTime, alpha, Transform);
-        await GameTask.Delay(interval, token);
-    }
 }

@@ -21,7 +21,8 @@ public sealed class TrashBoxGimmick : GimmickBase
     [Setting] private Transform? modelRoot;
     [Setting] private Transform? trashBoxLid;
 
-    private Tween? lidAnimation;
+    // One turn of the lid, made at the first and aimed anew at each later one.
+    private Tweener? lidAnimation;
 
     /// <summary>Seconds a hider stays inside under the closed lid.</summary>
     [field: Setting] public float HideTime { get; set; } = DefaultHideTime;
@@ -74,9 +75,17 @@ public sealed class TrashBoxGimmick : GimmickBase
     // Each change cuts the one before short, so a close that interrupts an opening starts from where the lid is.
     private void TurnLid(Vector3 euler)
     {
-        if (lidAnimation is not null) lidAnimation.Kill();
-        lidAnimation = null;
-        if (trashBoxLid == null) return;
-        lidAnimation = trashBoxLid!.LocalRotateTo(euler, LidDuration).SetEase(Ease.OutElastic);
+        if (trashBoxLid == null)
+        {
+            lidAnimation?.Kill();
+            lidAnimation = null;
+            return;
+        }
+        if (lidAnimation is { IsActive: true })
+        {
+            lidAnimation.ChangeEndValue(euler).Replay();
+            return;
+        }
+        lidAnimation = trashBoxLid!.LocalRotateTo(euler, LidDuration).SetEase(Ease.OutElastic).SetAutoKill(false);
     }
 }

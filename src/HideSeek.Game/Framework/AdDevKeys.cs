@@ -27,8 +27,9 @@ public sealed class AdDevKeys : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(InterstitialKey)) ToggleInterstitial();
-        if (Input.GetKeyDown(BannerKey)) ToggleBanner();
+        // A full-screen ad holds the input while it shows; these keys belong to the ads, so they still get through.
+        if (Input.GetKeyDownThroughBlock(InterstitialKey)) ToggleInterstitial();
+        if (Input.GetKeyDownThroughBlock(BannerKey)) ToggleBanner();
     }
 
     private void ToggleInterstitial()

@@ -91,8 +91,19 @@ public sealed class LumAudioManager : LumSingletonComponent<LumAudioManager>
         BgmSource.Volume = Volume;
     }
 
-    // Resource paths use "/" on every platform.
-    private static string SePath(string name) => GlobalResourcesPath.SE + "/" + name;
+    // Resource paths use "/" on every platform. Effects play at every catch, freeing and disguise: each name's
+    // path is made once.
+    private static readonly Dictionary<string, string> sePaths = new(StringComparer.Ordinal);
+
+    internal static string SePath(string name)
+    {
+        if (!sePaths.TryGetValue(name, out var path))
+        {
+            path = GlobalResourcesPath.SE + "/" + name;
+            sePaths[name] = path;
+        }
+        return path;
+    }
 
     private static string BgmPath(string name) => GlobalResourcesPath.BGM + "/" + name;
 

@@ -24,6 +24,8 @@ public sealed class MatchHud : Component
     // a string a frame; ten minutes of tenths is a few hundred kilobytes at most.
     private const int CachedTenths = 10 * 60 * 10;
     private static readonly string?[] timeTexts = new string?[CachedTenths];
+    // So are the counts: a catch or a freeing rewrites the count without making a string.
+    private static readonly Dictionary<(int Caught, int Total), string> caughtTexts = new();
 
     private int shownCaught = -1;
     private int shownTotal = -1;
@@ -33,7 +35,21 @@ public sealed class MatchHud : Component
     public string CaughtText => caughtLabel!.Text;
     public string TimeText => timeLabel!.Text;
 
-    protected override void Awake() => bar!.SetActive(false);
+    protected override void Awake()
+    {
+        bar!.SetActive(false);
+        PrepareClockTexts();
+    }
+
+    // Made once per run, with the first match scene, so a match's clock never makes a string while it is played.
+    private static bool clockTextsPrepared;
+
+    private static void PrepareClockTexts()
+    {
+        if (clockTextsPrepared) return;
+        clockTextsPrepared = true;
+        for (var tenths = 0; tenths < CachedTenths; tenths++) timeTexts[tenths] ??= MatchSummary.FormatTenths(tenths);
+    }
 
     // After the record has seen this frame's phase.
     protected override void LateUpdate()
@@ -46,12 +62,25 @@ public sealed class MatchHud : Component
         {
             shownCaught = r.CaughtCount;
             shownTotal = r.HiderCount;
-            caughtLabel!.Text = $"Caught {shownCaught} / {shownTotal}";
+            caughtLabel!.Text = CountText(shownCaught, shownTotal);
         }
         var tenths = MatchSummary.Tenths(r.ElapsedSeconds);
         if (tenths == shownTenths) return;
         shownTenths = tenths;
         timeLabel!.Text = ClockText(tenths);
+    }
+
+    private static string CountText(int caught, int total)
+    {
+        // The whole roster's counts are made as it is first shown, so a catch or a freeing makes none.
+        if (!caughtTexts.ContainsKey((0, total)))
+            for (var c = 0; c <= total; c++) caughtTexts.TryAdd((c, total), $"Caught {c} / {total}");
+        if (!caughtTexts.TryGetValue((caught, total), out var text))
+        {
+            text = $"Caught {caught} / {total}";
+            caughtTexts[(caught, total)] = text;
+        }
+        return text;
     }
 
     private static string ClockText(long tenths)

@@ -1,5 +1,7 @@
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Tasks;
 using HideSeek.Game.Framework;
 using R3;
 using ConditionalAttribute = System.Diagnostics.ConditionalAttribute;
@@ -10,7 +12,9 @@ namespace HideSeek.Game.Monetization;
 /// An ad SDK that needs no network: it starts, loads (filled at the configured rate, after the configured delay),
 /// shows a full-screen ad until it closes by itself or <see cref="CloseShowingAd"/> is called, and keeps banners as
 /// state for the desktop game to draw. Chance comes from the generator it is given, so a seeded run repeats.
-/// All delays run on game time.
+/// A full-screen ad covers the game as it does on a phone: game time stands still and the game hears no input
+/// until it closes; only the ad's own close works meanwhile. So its close timer runs on real (unscaled) time; the
+/// other delays run on game time.
 /// </summary>
 public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
 {
@@ -23,7 +27,8 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     private readonly CompositeDisposable timers = new();
     private bool hasSdkKey;
     private bool initializing;
-    private IDisposable? closeTimer;
+    private CancellationTokenSource? closeTimer;
+    private float timeScaleUnderAd = 1f;
 
     public OfflineAdSdk(OfflineAdSdkOptions? options = null, Random? random = null)
     {
@@ -102,9 +107,10 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     public void CloseShowingAd()
     {
         if (ShowingAd is not { } ad) return;
-        closeTimer?.Dispose();
+        closeTimer?.Cancel();
         closeTimer = null;
         ShowingAd = null;
+        UncoverGame();
         AdLog($"closed {ad.Format}");
         if (ad.Format == AdFormat.Interstitial)
         {
@@ -187,11 +193,34 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
             return;
         }
         loads.Remove((format, adUnitId));
-        var ad = new OfflineShowingAd(format, adUnitId, Time.GameTimeDouble + options.ShowSeconds);
+        var ad = new OfflineShowingAd(format, adUnitId, GameLoop.Current.UnscaledTimeSeconds + options.ShowSeconds);
         ShowingAd = ad;
+        CoverGame();
         AdLog($"showing {format}");
         if (format == AdFormat.Rewarded) After(0f, () => { if (ShowingAd == ad) RewardedAdDisplayed?.Invoke(adUnitId); });
-        closeTimer = After(options.ShowSeconds, () => { if (ShowingAd == ad) CloseShowingAd(); });
+        closeTimer = new CancellationTokenSource();
+        CloseWhenPlayed(ad, closeTimer.Token).Forget();
+    }
+
+    private async Task CloseWhenPlayed(OfflineShowingAd ad, CancellationToken token)
+    {
+        await GameTask.Delay(options.ShowSeconds, token, ignoreTimeScale: true);
+        if (ShowingAd == ad) CloseShowingAd();
+    }
+
+    // The match behind stops where it is: nothing moves, counts down or hears a key until the ad is gone.
+    private void CoverGame()
+    {
+        timeScaleUnderAd = Time.TimeScale;
+        Time.TimeScale = 0f;
+        Input.Blocked = true;
+    }
+
+    private void UncoverGame()
+    {
+        if (!GameLoop.HasCurrent) return;
+        Time.TimeScale = timeScaleUnderAd;
+        Input.Blocked = false;
     }
 
     private IDisposable After(float seconds, Action action)
@@ -209,5 +238,12 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     [Conditional(LumDebug.AdLogSwitch)]
     private static void AdLog(string message) => LumDebug.AdLog("[OfflineAdSdk] " + message);
 
-    public void Dispose() => timers.Dispose();
+    public void Dispose()
+    {
+        closeTimer?.Cancel();
+        closeTimer = null;
+        if (ShowingAd is not null) UncoverGame();
+        ShowingAd = null;
+        timers.Dispose();
+    }
 }

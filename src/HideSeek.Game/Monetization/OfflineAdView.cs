@@ -9,5 +9,5 @@ public sealed class OfflineAdView(AdFormat format, string adUnitId, AdViewPositi
     public bool IsVisible { get; internal set; }
 }
 
-/// <summary>The full-screen ad the offline SDK is showing.</summary>
-public sealed record OfflineShowingAd(AdFormat Format, string AdUnitId, double ClosesAtGameTime);
+/// <summary>The full-screen ad the offline SDK is showing; it closes by itself at that unscaled time (game time stands still under it).</summary>
+public sealed record OfflineShowingAd(AdFormat Format, string AdUnitId, double ClosesAtUnscaledTime);

@@ -113,6 +113,33 @@ public static class CharacterSightUtility
     public static T? GetParentComponentForType<T>(SceneObject target) where T : class =>
         Lookup(ref parentComponentCache, target, static o => o.GetComponentInParent<T>());
 
+    /// <summary>
+    /// Makes the cache entries of objects an eye will look at (nothing is looked up yet), so a match's first
+    /// sightings allocate nothing.
+    /// </summary>
+    public static void PrepareTargets(SceneObject?[] targets)
+    {
+        WatchSceneUnloads();
+        foreach (var target in targets)
+        {
+            if (!EngineObject.IsAlive(target)) continue;
+            Prepare(ref componentCache, target!);
+            Prepare(ref parentComponentCache, target!);
+        }
+
+        static void Prepare(ref Dictionary<SceneObject, Dictionary<Type, object?>>? cache, SceneObject target)
+        {
+            cache ??= new Dictionary<SceneObject, Dictionary<Type, object?>>();
+            if (!cache.ContainsKey(target)) cache.Add(target, spareMaps.Count > 0 ? spareMaps.Pop() : NewMap());
+        }
+    }
+
+    // The maps of objects gone with their scene serve the next scene's objects, so a sighting allocates nothing.
+    private static readonly Stack<Dictionary<Type, object?>> spareMaps = new();
+
+    // Sized for the few kinds of component asked for on one object (a collider of either kind, an animator above).
+    private static Dictionary<Type, object?> NewMap() => new(4);
+
     private static T? Lookup<T>(ref Dictionary<SceneObject, Dictionary<Type, object?>>? cache, SceneObject target, Func<SceneObject, T?> find)
         where T : class
     {
@@ -121,7 +148,7 @@ public static class CharacterSightUtility
         cache ??= new Dictionary<SceneObject, Dictionary<Type, object?>>();
         if (!cache.TryGetValue(target, out var byType))
         {
-            byType = new Dictionary<Type, object?>();
+            byType = spareMaps.Count > 0 ? spareMaps.Pop() : NewMap();
             cache.Add(target, byType);
         }
         // A miss stays a miss; a found component is looked up again only once it has been destroyed.
@@ -159,7 +186,11 @@ public static class CharacterSightUtility
         {
             if (cache is null) return;
             foreach (var key in cache.Keys)
-                if (!EngineObject.IsAlive(key)) cache.Remove(key);
+            {
+                if (EngineObject.IsAlive(key) || !cache.Remove(key, out var map)) continue;
+                map.Clear();
+                spareMaps.Push(map);
+            }
         }
     }
 

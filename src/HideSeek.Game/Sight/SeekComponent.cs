@@ -46,6 +46,7 @@ public sealed class SeekComponent : Component
         if (cone != null) cone.Init();
         else Log.Warning($"{SceneObject.Name} has an eye but no vision cone; nothing is drawn.", this);
         targetObjects = targetArr;
+        CharacterSightUtility.PrepareTargets(targetArr);
         CollectAgentColliders();
     }
 

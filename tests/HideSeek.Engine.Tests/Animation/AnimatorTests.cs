@@ -214,4 +214,30 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(2f, copy.Transform.Find("Body")!.Find("ArmR")!.LocalPosition.Y, 3);
         Assert.Equal(1f, arm.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void A_state_first_played_long_after_binding_allocates_nothing_and_leaves_the_channels_it_does_not_name_at_rest()
+    {
+        // A part only a later state names (the knee) keeps its own pose until then.
+        var knee = Child(leg, "KneeL");
+        knee.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        controller.Layers[0].AddState("Kneel", new AnimationClip("Kneel", 1f, isLooping: true)
+            .SetRotationKeys("KneeL", (0f, new Vector3(90, 0, 0))));
+        var animator = MakeAnimator();
+        animator.Play("Running");
+        host.RunFrames(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        animator.Play("Kneel");
+        host.RunFrame();
+        var kneeling = knee.LocalRotation;
+        animator.Play("Attack");
+        animator.SetLayerWeight(1, 1f);
+        host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(90f, Rotation.ToEuler(kneeling).X, 2);
+        Assert.Equal(new Vector3(0, 5, 0), arm.LocalPosition);
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), knee.LocalPosition);
+    }
 }

@@ -72,4 +72,19 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains(reason, e.Message);
         Assert.Throws<ArgumentException>(() => Resources.Register(path, () => new SpeedData()));
     }
+
+    [Fact]
+    public void A_path_loaded_again_cuts_no_strings_and_a_refused_path_stays_refused()
+    {
+        Resources.Register("Audio/SE/Catch", () => new SpeedData());
+        const string spelled = "Audio//SE/./Catch";
+        var first = Resources.Load<SpeedData>(spelled);
+        Assert.Throws<ArgumentException>(() => Resources.Load<SpeedData>("Audio/../Catch"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Assert.Same(first, Resources.Load<SpeedData>(spelled));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Throws<ArgumentException>(() => Resources.Load<SpeedData>("Audio/../Catch"));
+    }
 }

@@ -127,4 +127,49 @@ public sealed class InputTests : IDisposable
         host.RunFrame();
         Assert.Equal(0, EngineInput.TouchCount);
     }
+
+    private sealed class DownCounter : Component
+    {
+        public int StepDowns, FrameDowns;
+        protected override void FixedUpdate() { if (EngineInput.GetKeyDown(Key.Space)) StepDowns++; }
+        protected override void Update() { if (EngineInput.GetKeyDown(Key.Space)) FrameDowns++; }
+    }
+
+    [Fact]
+    public void A_block_hides_every_device_and_nothing_pressed_under_it_comes_through_afterwards()
+    {
+        var counter = new SceneObject("w").AddComponent<DownCounter>();
+        host.Input.Press(Key.D);
+        host.Input.Stick = new Vector2(0f, 1f);
+        host.Input.PressButton(0);
+        host.Input.MousePosition = new Vector2(100, 50);
+        host.Input.MouseDown();
+        host.RunFrame();
+        Assert.True(EngineInput.GetKey(Key.D));
+
+        EngineInput.Blocked = true;
+        host.Input.Tap(Key.Space);
+        host.Input.Tap(Key.F9);
+        host.RunFrame();
+        Assert.False(EngineInput.GetKey(Key.D));
+        Assert.False(EngineInput.GetKey("joystick button 0"));
+        Assert.False(EngineInput.GetMouseButton(0));
+        Assert.Equal((0f, 0f, 0f), (EngineInput.GetAxis("Horizontal"), EngineInput.GetAxisRaw("Vertical"), EngineInput.GetAxis("Vertical")));
+        Assert.Equal(0, EngineInput.TouchCount);
+        Assert.Throws<ArgumentException>(() => EngineInput.GetAxis("Jump"));
+        // whatever holds the input meanwhile still hears its own keys
+        Assert.True(EngineInput.GetKeyDownThroughBlock(Key.F9));
+        Assert.False(EngineInput.GetKeyDownThroughBlock(Key.D));
+
+        EngineInput.Blocked = false;
+        host.RunFrame();
+        // held across the block: held again, but not pressed anew; the tap under the block reached no step
+        Assert.True(EngineInput.GetKey(Key.D));
+        Assert.False(EngineInput.GetKeyDown(Key.D));
+        Assert.False(EngineInput.GetButtonDown("joystick button 0"));
+        Assert.Equal((0, 0), (counter.StepDowns, counter.FrameDowns));
+        Assert.Equal(TouchPhase.Stationary, EngineInput.GetTouch(0).Phase);
+        Assert.Equal(1f, EngineInput.GetAxis("Vertical"));
+        Assert.InRange(EngineInput.GetAxis("Horizontal"), 0.01f, 0.5f); // glides up again from rest
+    }
 }

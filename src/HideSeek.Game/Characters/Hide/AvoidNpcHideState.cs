@@ -19,10 +19,15 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
     public const float FlightSampleDistance = 100f;
 
     private Vector3 afterPosition;
-    // Counts stays, so a return task left from an earlier stay never ends a later one.
-    private int stay;
+    // One wait for every flight, polled at the resume point until the hider is there.
+    private GameWait? returnToNormal;
+    private Func<bool>? hasArrived;
 
-    protected override void OnInitialize() { }
+    protected override void OnInitialize()
+    {
+        if (view != null) returnToNormal = new GameWait(view, ReturnToNormal);
+        hasArrived = HasArrived;
+    }
 
     protected override void OnStateEnter()
     {
@@ -34,21 +39,18 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
         // With no walkable point in reach the hider stays put and takes up wandering again at the next poll.
         afterPosition = FieldNavigation.TrySample(aim, FlightSampleDistance, out var point) ? point : v;
         view.Move(model.MoveSpeed, model.RotationSpeed, afterPosition);
-        stay++;
-        ReturnToNormal(stay).Forget();
+        (returnToNormal ??= new GameWait(view, ReturnToNormal)).Until(hasArrived ??= HasArrived);
     }
 
     protected override void OnStateUpdate() =>
         view.Skin.Animator.Play(view.IsMoving ? HideAnimationDefine.Running : HideAnimationDefine.Idle);
 
-    protected override void OnStateExit() { }
+    // A flight cut short by another state leaves no wait behind to end a later one.
+    protected override void OnStateExit() => returnToNormal?.Cancel();
 
-    private bool IsThisStay(int entry) => entry == stay && isCurrentStateType;
-
-    private async Task ReturnToNormal(int entry)
+    private void ReturnToNormal()
     {
-        await GameTask.WaitUntil(() => !IsThisStay(entry) || HasArrived(), view.DestroyCancellationToken);
-        if (IsThisStay(entry)) StateController.ChangeState(HideStateType.Normal);
+        if (isCurrentStateType) StateController.ChangeState(HideStateType.Normal);
     }
 
     private bool HasArrived() =>

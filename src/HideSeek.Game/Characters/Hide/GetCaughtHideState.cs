@@ -11,19 +11,20 @@ public sealed class GetCaughtHideState : HideStateBase<ICharacterHideModel, Char
     private const float CommentDelay = 1f;
     private const string HelpComment = "Help me";
 
-    private CancellationTokenSource? cancellationTokenSource;
+    // One wait for every catch; it ends with the view, so a reload within the second never touches a destroyed mark.
+    private GameWait? comment;
 
-    protected override void OnInitialize() { }
+    protected override void OnInitialize()
+    {
+        if (view != null) comment = new GameWait(view, ShowHelpComment);
+    }
 
     protected override void OnStateEnter()
     {
         view.StopMoving();
         view.PlaySmokeParticle();
         view.Skin.SetActiveArrestedSkin();
-        CancelComment();
-        // Linked to the view's lifetime too: a reload within the second must not touch a destroyed mark.
-        cancellationTokenSource = CancellationTokenSource.CreateLinkedTokenSource(view.DestroyCancellationToken);
-        ShowHelpComment(cancellationTokenSource.Token).Forget();
+        (comment ??= new GameWait(view, ShowHelpComment)).Delay(CommentDelay);
         view.SetActiveNamePlate(false);
     }
 
@@ -31,7 +32,7 @@ public sealed class GetCaughtHideState : HideStateBase<ICharacterHideModel, Char
 
     protected override void OnStateExit()
     {
-        CancelComment();
+        comment?.Cancel();
         view.SetActiveNamePlate(true);
         view.CancelMoveStop();
         view.PlaySmokeParticle();
@@ -40,17 +41,5 @@ public sealed class GetCaughtHideState : HideStateBase<ICharacterHideModel, Char
         view.ReactionMarkComponent.HideCommentText();
     }
 
-    private async Task ShowHelpComment(CancellationToken token)
-    {
-        await GameTask.Delay(CommentDelay, token);
-        view.ReactionMarkComponent.ShowCommentText(HelpComment);
-    }
-
-    private void CancelComment()
-    {
-        if (cancellationTokenSource is null) return;
-        cancellationTokenSource.Cancel();
-        cancellationTokenSource.Dispose();
-        cancellationTokenSource = null;
-    }
+    private void ShowHelpComment() => view.ReactionMarkComponent.ShowCommentText(HelpComment);
 }

@@ -15,19 +15,24 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
     private const float ShakeTime = 0.5f;
     private static readonly Vector3 ChangeBackSpin = new(0f, 1080f, 0f);
 
+    // Built with the hider and replayed for every disguise, with the hop aimed at the new spot.
     private Sequence? foodModelActiveAnimation;
     private Sequence? foodManModelActiveAnimation;
+    private Tweener? foodModelJump;
+    private Tweener? foodManModelJump;
+    private Tweener? foodModelShake;
     private bool canChange;
 
-    protected override void OnInitialize() { }
+    protected override void OnInitialize()
+    {
+        if (view != null) BuildModelChangeAnimation();
+    }
 
     protected override void OnStateEnter()
     {
         view.PlaySmokeParticle();
         GameSounds.Play(GameSoundNames.Disguise);
         SetupModelChangeAnimation();
-        foodModelActiveAnimation!.Rewind();
-        foodModelActiveAnimation.Play();
         canChange = false;
     }
 
@@ -37,25 +42,50 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
         canChange = false;
         view.PlaySmokeParticle();
         GameSounds.Play(GameSoundNames.Disguise);
-        foodModelActiveAnimation!.Kill();
-        foodManModelActiveAnimation!.Rewind();
-        foodManModelActiveAnimation.Play();
+        // The food item's animation has played out; it stays for the next disguise.
+        foodModelActiveAnimation!.Pause();
+        foodManModelActiveAnimation!.Replay();
     }
 
     protected override void OnStateExit() { }
 
+    /// <summary>Aims the pair at the hider's spot and plays the food item's half.</summary>
     private void SetupModelChangeAnimation()
     {
+        if (foodModelActiveAnimation is not { IsActive: true } || foodManModelActiveAnimation is not { IsActive: true })
+            BuildModelChangeAnimation();
+        var landing = view.Position;
         // A pair left from an earlier disguise must not go on moving the hider alongside the new one.
+        foodManModelActiveAnimation!.Pause();
+        foodManModelJump!.ChangeEndValue(landing);
+        foodModelJump!.ChangeEndValue(landing);
+        if (foodModelShake is not null)
+        {
+            // The replay draws the shake's swings anew, as a new pair would.
+            foodModelActiveAnimation!.Replay();
+            return;
+        }
+        // A shake draws its swings from the shared generator as it is made: it joins the pair at the first
+        // disguise, so the draws fall where a pair made for that disguise would make them.
+        foodModelShake = view.Transform.ShakeRotation(ShakeTime, 10f, 10, 10f, fadeOut: true);
+        foodModelActiveAnimation!.Append(foodModelShake).Play();
+    }
+
+    /// <summary>The pair, paused, with the food item's shake still to come (see <see cref="SetupModelChangeAnimation"/>).</summary>
+    private void BuildModelChangeAnimation()
+    {
         foodModelActiveAnimation?.Kill();
         foodManModelActiveAnimation?.Kill();
+        foodModelShake = null;
 
         var hider = view.Transform;
         var landing = view.Position;
+        foodManModelJump = hider.JumpTo(landing, JumpPower, 0, JumpTime);
+        foodModelJump = hider.JumpTo(landing, JumpPower, 0, JumpTime);
 
         foodManModelActiveAnimation = Tween.Sequence()
             .OnStart(() => view.Skin.SetActiveFoodManModel())
-            .Append(hider.JumpTo(landing, JumpPower, 0, JumpTime))
+            .Append(foodManModelJump)
             .Join(hider.RotateTo(ChangeBackSpin, JumpTime, RotateMode.FastBeyond360).SetEase(Ease.Linear))
             .OnComplete(() => StateController.ChangeState(HideStateType.Normal))
             .Pause()
@@ -64,8 +94,7 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
 
         foodModelActiveAnimation = Tween.Sequence()
             .OnStart(() => view.Skin.SetActiveFoodModel())
-            .Append(hider.JumpTo(landing, JumpPower, 0, JumpTime))
-            .Append(hider.ShakeRotation(ShakeTime, 10f, 10, 10f, fadeOut: true))
+            .Append(foodModelJump)
             .OnComplete(() => canChange = true)
             .Pause()
             .SetAutoKill(false)

@@ -31,41 +31,89 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
 
     private Vector3 gimmickStartPosition;
 
-    protected override void OnInitialize() { }
+    // The hide sequence runs on a spin, a hop and a wait made with the hider and kept for every box.
+    private enum Step { None, HopIn, Hidden, HopOut }
+
+    private Step step;
+    private TrashBoxGimmick? box;
+    private Vector3 apex;
+    private Tweener? spin;
+    private Tweener? hop;
+    private GameWait? hidden;
+    private TaskCompletionSource? processDone;
+
+    protected override void OnInitialize()
+    {
+        if (view == null) return;
+        hidden = new GameWait(view, LeaveBox);
+        var h = view.Transform;
+        SpinTween(h).Pause();
+        HopTween(h).Pause();
+    }
 
     protected override void OnEffectInvocating(GimmickBase gimmick)
     {
-        if (gimmick is not TrashBoxGimmick box) return;
+        if (gimmick is not TrashBoxGimmick trashBox) return;
         view.StopFootprintsAnimation();
         gimmickStartPosition = view.Transform.Position;
-        Process(box).Forget();
+        Begin(trashBox);
     }
 
     /// <summary>
     /// The hide sequence, 1 s plus the box's hide time. It belongs to the hider's view: when that goes (a scene
-    /// reload while inside) the sequence ends where it is, without a word. Otherwise it ends in Normal, whatever
-    /// changed the hider's state meanwhile.
+    /// reload while inside) the sequence ends where it is, without a word, and the task as cancelled. Otherwise it
+    /// ends in Normal, whatever changed the hider's state meanwhile.
     /// </summary>
-    public async Task Process(TrashBoxGimmick box)
+    public Task Process(TrashBoxGimmick box)
     {
-        var token = view.DestroyCancellationToken;
+        processDone?.TrySetCanceled();
+        var done = new TaskCompletionSource();
+        processDone = done;
+        Begin(box);
+        return done.Task;
+    }
+
+    private void Begin(TrashBoxGimmick trashBox)
+    {
+        box = trashBox;
         var h = view.Transform;
         StateController.ChangeState(HideStateType.TrashBoxGimmick);
-        var b = box.BarrelPosition(h.Position.Y);
+        var b = trashBox.BarrelPosition(h.Position.Y);
         var p = h.Position;
-        var apex = new Vector3((b.X + p.X) * 0.5f, b.Y + ApexHeight, (b.Z + p.Z) * 0.5f);
+        apex = new Vector3((b.X + p.X) * 0.5f, b.Y + ApexHeight, (b.Z + p.Z) * 0.5f);
 
         Spin(h);
         GameSounds.Play(GameSoundNames.Hop);
-        await Hop(h, apex, b).ToTask(token);
+        step = Step.HopIn;
+        Hop(h, b);
+    }
 
-        view.Skin.Hide();
-        view.SetActiveNamePlate(false);
-        box.SetActiveClosedBarrel();
-        GameSounds.Play(GameSoundNames.Lid);
-        await GameTask.Delay(box.HideTime, token);
+    private void OnHopComplete()
+    {
+        if (step == Step.HopIn)
+        {
+            view.Skin.Hide();
+            view.SetActiveNamePlate(false);
+            box!.SetActiveClosedBarrel();
+            GameSounds.Play(GameSoundNames.Lid);
+            step = Step.Hidden;
+            (hidden ??= new GameWait(view, LeaveBox)).Delay(box.HideTime);
+            return;
+        }
+        if (step != Step.HopOut) return;
+        step = Step.None;
+        box = null;
+        StateController.ChangeState(HideStateType.Normal);
+        var done = processDone;
+        processDone = null;
+        done?.TrySetResult();
+    }
 
-        box.SetActiveOpenedBarrel();
+    private void LeaveBox()
+    {
+        if (step != Step.Hidden) return;
+        var h = view.Transform;
+        box!.SetActiveOpenedBarrel();
         GameSounds.Play(GameSoundNames.Lid);
         view.Skin.Show();
         view.SetActiveNamePlate(true);
@@ -74,17 +122,40 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         Spin(h);
         // The lid is still ringing as the hider comes out: the hop sounds over it.
         GameSounds.PlayOver(GameSoundNames.Hop);
-        await Hop(h, apex, exit).ToTask(token);
+        step = Step.HopOut;
+        Hop(h, exit);
+    }
 
-        StateController.ChangeState(HideStateType.Normal);
+    // The view is gone (its tweens die with it): the sequence ends where it is.
+    private void OnHopKilled()
+    {
+        step = Step.None;
+        var done = processDone;
+        processDone = null;
+        done?.TrySetCanceled();
     }
 
     // Two turns from wherever the hider faces, ending at the identity rotation.
-    private static void Spin(Transform h) =>
-        h.LocalRotateTo(SpinEnd, SpinDuration, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(SpinLoops, LoopType.Restart);
+    private void Spin(Transform h) => SpinTween(h).Replay();
 
-    private static Tweener Hop(Transform h, Vector3 apex, Vector3 end) =>
-        h.PathTo([apex, end], HopDuration, PathType.Linear, PathMode.Full3D, PathResolution).SetEase(Ease.Linear);
+    private void Hop(Transform h, Vector3 end) => HopTween(h).ChangeWaypoints(apex, end).Replay();
+
+    private Tweener SpinTween(Transform h)
+    {
+        if (spin is not { IsActive: true })
+            spin = h.LocalRotateTo(SpinEnd, SpinDuration, RotateMode.FastBeyond360).SetEase(Ease.Linear)
+                .SetLoops(SpinLoops, LoopType.Restart).SetAutoKill(false);
+        return spin;
+    }
+
+    // Its two waypoints, the hop's top and its landing, are set for each hop.
+    private Tweener HopTween(Transform h)
+    {
+        if (hop is not { IsActive: true })
+            hop = h.PathTo([h.Position, h.Position], HopDuration, PathType.Linear, PathMode.Full3D, PathResolution)
+                .SetEase(Ease.Linear).SetAutoKill(false).OnComplete(OnHopComplete).OnKill(OnHopKilled);
+        return hop;
+    }
 
     /// <summary>
     /// A landing point inside a wall, the box or off the field would leave the hider stranded off the walkable

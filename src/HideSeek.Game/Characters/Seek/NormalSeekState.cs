@@ -23,10 +23,14 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
     private CountTextObject countTextObject = null!;
     private CancellationTokenSource? countDownCancellationToken;
-    // The "?" stays while the seeker sees a disguised hider and goes one second after the last sighting. One waiting
-    // task follows the moving deadline, so a long look at a food item costs no task, source or cancellation a step.
+    // The "?" stays while the seeker sees a disguised hider and goes one second after the last sighting. One wait
+    // follows the moving deadline, so a long look at a food item costs nothing a step.
     private double puzzledUntil;
-    private bool isPuzzledWaiting;
+    private GameWait? puzzled;
+    // Swings of catches close together overlap, each ending on its own time; they are kept for the next catches.
+    private readonly List<Swing> swings = new();
+    // A seeker catching a crowd one step after another rarely has more swings than this under way at once.
+    private const int PreparedSwings = 4;
     // Set while a count-down runs: the cone is hidden and nobody is caught.
     private bool isHideAiConeDetection;
     private bool isAttack;
@@ -35,6 +39,8 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     {
         countTextObject = InGameUtility.CreateCompanion(view.Transform);
         countTextObject.Initialize();
+        puzzled = new GameWait(view, HidePuzzledWhenDue);
+        for (var i = 0; i < PreparedSwings; i++) swings.Add(new Swing(this));
     }
 
     protected override void OnStateEnter() { }
@@ -92,7 +98,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
             return;
         }
         GameSounds.Play(GameSoundNames.Catch);
-        Attack(view.DestroyCancellationToken).Forget();
+        Attack();
         hider.StateController.ChangeState(HideStateType.GetCaught);
         StateController.ChangeState(SeekStateType.Catch);
     }
@@ -108,14 +114,53 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         return CancellationTokenSource.CreateLinkedTokenSource(view.DestroyCancellationToken);
     }
 
-    private async Task Attack(CancellationToken token)
+    private void Attack()
     {
-        isAttack = true;
-        await GameTask.Delay(KnifeHideDelay, token);
-        view.Skin.SetActiveNaifu(false);
-        await GameTask.Delay(KnifeHiddenTime, token);
-        isAttack = false;
-        view.Skin.SetActiveNaifu(true);
+        foreach (var swing in swings)
+        {
+            if (swing.IsRunning) continue;
+            swing.Start();
+            return;
+        }
+        var added = new Swing(this);
+        swings.Add(added);
+        added.Start();
+    }
+
+    /// <summary>One catch's swing: the knife goes after the first beat and is back when the swing is over.</summary>
+    private sealed class Swing
+    {
+        private readonly NormalSeekState state;
+        private readonly GameWait wait;
+        private bool knifeHidden;
+
+        public Swing(NormalSeekState state)
+        {
+            this.state = state;
+            wait = new GameWait(state.view, Next);
+        }
+
+        public bool IsRunning => wait.IsWaiting;
+
+        public void Start()
+        {
+            state.isAttack = true;
+            knifeHidden = false;
+            wait.Delay(KnifeHideDelay);
+        }
+
+        private void Next()
+        {
+            if (!knifeHidden)
+            {
+                knifeHidden = true;
+                state.view.Skin.SetActiveNaifu(false);
+                wait.Delay(KnifeHiddenTime);
+                return;
+            }
+            state.isAttack = false;
+            state.view.Skin.SetActiveNaifu(true);
+        }
     }
 
     private async Task CountDown(CancellationToken token)
@@ -131,19 +176,14 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     {
         view.ReactionMarkComponent.ShowReactionMark(PuzzledMark);
         puzzledUntil = GameLoop.Current.GameTimeSeconds + ReactionTime;
-        if (!isPuzzledWaiting) HidePuzzledLater(view.DestroyCancellationToken).Forget();
+        puzzled ??= new GameWait(view, HidePuzzledWhenDue);
+        if (!puzzled.IsWaiting) HidePuzzledWhenDue();
     }
 
-    private async Task HidePuzzledLater(CancellationToken token)
+    private void HidePuzzledWhenDue()
     {
-        isPuzzledWaiting = true;
-        try
-        {
-            double left;
-            while ((left = puzzledUntil - GameLoop.Current.GameTimeSeconds) > 1e-6)
-                await GameTask.Delay((float)left, token);
-            view.ReactionMarkComponent.HideReactionMark();
-        }
-        finally { isPuzzledWaiting = false; }
+        var left = puzzledUntil - GameLoop.Current.GameTimeSeconds;
+        if (left > 1e-6) puzzled!.Delay((float)left);
+        else view.ReactionMarkComponent.HideReactionMark();
     }
 }

@@ -27,8 +27,17 @@ public static class GameSounds
     {
         var m = Manager;
         if (m == null) return;
-        var clip = LumResource.LoadAudioClip(GlobalResourcesPath.SE + "/" + effectName, AssetLoadType.Builtin);
+        var clip = LumResource.LoadAudioClip(LumAudioManager.SePath(effectName), AssetLoadType.Builtin);
         if (clip is not null) AudioSystem.PlayOneShot(clip, m.SeVolume, AudioGroup.Effects);
+    }
+
+    /// <summary>
+    /// Makes every effect now (each is synthesised once and kept), so the first catch, disguise or hop of a run
+    /// does not make its sound in the middle of a match.
+    /// </summary>
+    public static void PrepareEffects()
+    {
+        foreach (var name in GameSoundNames.Effects) LumResource.LoadAudioClip(LumAudioManager.SePath(name), AssetLoadType.Builtin);
     }
 
     /// <summary>The audio manager's effect volume, 1 without a manager.</summary>

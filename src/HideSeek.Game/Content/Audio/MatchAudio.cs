@@ -10,6 +10,7 @@ public static class MatchAudio
     public static PlayerFootsteps Build(CameraManager cameraManager)
     {
         GameSounds.EnsureManager();
+        GameSounds.PrepareEffects();
         var o = new SceneObject("PlayerFootsteps");
         var source = o.AddComponent<AudioSource>();
         source.Group = AudioGroup.Effects;

@@ -6,12 +6,15 @@ using HideSeek.Game.Characters.Hide;
 
 namespace HideSeek.Game.Content.Costumes;
 
-/// <summary>What floats above a character: its name plate and its reaction marks with the comment bubble.</summary>
+/// <summary>What floats above a character: its name plate and its reaction marks with the comment bubble, hidden behind walls.</summary>
 internal static class LookLabels
 {
     private static readonly Color Ink = Color.FromRgb(52, 56, 86);
     private static readonly Color MarkColor = Color.FromRgb(255, 226, 70);
     private static readonly Color BubbleColor = Color.FromRgb(255, 255, 255);
+
+    /// <summary>What hides the labels of a character behind it: the walls and obstacles of the field.</summary>
+    public const int Occluders = 1 << GameLayers.Obstacle;
 
     /// <summary>White bold name with a dark edge on a world-space canvas <paramref name="height"/> above the feet.</summary>
     public static NamePlate NamePlate(Transform parent, float height)
@@ -32,6 +35,7 @@ internal static class LookLabels
         text.OutlineWidth = 4f;
         text.OutlineColor = Ink;
         text.RaycastTarget = false;
+        text.OccludingLayers = Occluders;
 
         plate.namePlateCanvas = canvas;
         plate.text = text;
@@ -56,6 +60,7 @@ internal static class LookLabels
         mark.OutlineWidth = 12f;
         mark.OutlineColor = Ink;
         mark.RaycastTarget = false;
+        mark.OccludingLayers = Occluders;
 
         var bubble = CostumeKit.Node("CommentBubble", o.Transform);
         var back = CostumeKit.Node("Back", bubble.Transform, Vector3.Zero, scale: new Vector3(0.01f));
@@ -67,6 +72,7 @@ internal static class LookLabels
         image.BorderWidth = 4f;
         image.BorderColor = Ink;
         image.RaycastTarget = false;
+        image.OccludingLayers = Occluders;
 
         var textObject = CostumeKit.Node("CommentText", bubble.Transform, new Vector3(0f, 0f, 0.05f));
         var comment = textObject.AddComponent<TextLabel>();
@@ -74,6 +80,7 @@ internal static class LookLabels
         comment.Bold = true;
         comment.Color = Ink;
         comment.RaycastTarget = false;
+        comment.OccludingLayers = Occluders;
 
         marks.reactionMark = mark;
         marks.commentText = comment;

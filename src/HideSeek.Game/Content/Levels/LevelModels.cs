@@ -76,8 +76,9 @@ internal static class LevelModels
     {
         var t = o.Transform;
         var trunkHeight = size.Y * 0.45f;
+        // The thin trunk reads the same with fewer sides; the crown's outline would show its facets.
         p.Shape("Trunk", t, PrimitiveType.Cylinder, new Vector3(0f, trunkHeight * 0.5f, 0f), new Vector3(0.4f, trunkHeight, 0.4f),
-            Color.FromRgb(150, 104, 70));
+            Color.FromRgb(150, 104, 70), detail: PrimitiveDetail.Low);
         var crown = size.Y - trunkHeight * 0.8f;
         var top = p.Shape("Crown", t, PrimitiveType.Sphere, new Vector3(0f, size.Y - crown * 0.5f, 0f), new Vector3(size.X, crown, size.Z), colour);
         top.Layer = 0;

@@ -38,16 +38,19 @@ internal sealed class LevelPieces
         return o;
     }
 
-    /// <summary>A primitive drawn at a local centre with a local size (cylinders: diameter, height, diameter).</summary>
+    /// <summary>
+    /// A primitive drawn at a local centre with a local size (cylinders: diameter, height, diameter). Round shapes
+    /// whose outline nobody sees closely may take the low detail.
+    /// </summary>
     public SceneObject Shape(string name, Transform parent, PrimitiveType type, Vector3 localCentre, Vector3 size, Color colour,
-        Quaternion? localRotation = null)
+        Quaternion? localRotation = null, PrimitiveDetail detail = PrimitiveDetail.Full)
     {
         var o = Empty(name, parent, localCentre);
         if (localRotation is { } r) o.Transform.LocalRotation = r;
         // The primitive cylinder and capsule are two units high.
         o.Transform.LocalScale = type is PrimitiveType.Cylinder or PrimitiveType.Capsule ? size with { Y = size.Y * 0.5f } : size;
         o.Layer = parent.SceneObject.Layer;
-        o.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePrimitive(type);
+        o.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePrimitive(type, detail);
         o.AddComponent<MeshRenderer>().SharedMaterial = MaterialFor(colour);
         return o;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Audio;
@@ -20,6 +21,9 @@ public static class IngameScene
 
     /// <summary>From the followed character to the player camera: above and behind, looking down at about 54°.</summary>
     public static readonly Vector3 PlayerCameraOffset = new(0f, 13.5f, -10f);
+
+    /// <summary>How far past the walls' outer faces the player camera may look before it stops sliding.</summary>
+    public const float CameraAreaMargin = 0.4f;
 
     /// <summary>The level resource the scene loads, e.g. "Levels/Plaza".</summary>
     public static string LevelPath { get; set; } = DefaultLevel;
@@ -144,6 +148,20 @@ public static class IngameScene
         cam.FieldOfView = fieldOfView;
         cam.Damping = 0.35f;
         cam.LookAtDamping = 0.25f;
+        // Near a wall the camera holds back instead of filling the picture with the ground outside the field.
+        cam.Confiner = PlayerCameraArea(level);
+        cam.ConfinedUpTo = 0.7f;
+        cam.ConfinerSoftZone = 0.5f;
         return cam;
+    }
+
+    /// <summary>The field with its walls and a small margin, on the ground: what the player camera keeps to.</summary>
+    public static Bounds PlayerCameraArea(LevelDescription level)
+    {
+        var f = level.Field!;
+        var around = level.Walls.Thickness + CameraAreaMargin;
+        var half = new Vector3(f.Width * 0.5f + around, 0f, f.Depth * 0.5f + around);
+        var centre = new Vector3(f.Center[0], 0f, f.Center[1]);
+        return Bounds.FromMinMax(centre - half, centre + half + new Vector3(0f, level.Walls.Height, 0f));
     }
 }

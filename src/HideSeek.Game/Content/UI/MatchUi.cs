@@ -17,7 +17,7 @@ public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, Titl
 public static class MatchUi
 {
     public const string MoveHelp = "Move: arrows, WASD or the left stick, or drag on the lower half of the screen";
-    public const string KeysHelp = "Disguise: H     Look at: Q or pad button 0     Pause: Esc     Fullscreen: F11";
+    public const string KeysHelp = "Hiding: H to disguise     Seeking: Q to face a hider     Pause: Esc     Fullscreen: F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
