@@ -159,12 +159,7 @@ internal sealed class InputState
     {
         inFixed = false;
         // Seen by this step: later steps (this frame or the next) must not see it again.
-        Array.Clear(fixedPendingDown);
-        Array.Clear(fixedPendingUp);
-        Array.Clear(btnFixedPending);
-        Array.Clear(btnFixedPendingUp);
-        Array.Clear(mouseFixedPending);
-        Array.Clear(mouseFixedPendingUp);
+        ForgetLatchedPresses();
         Array.Clear(fixedDown);
         Array.Clear(fixedUp);
         Array.Clear(btnFixedDown);
