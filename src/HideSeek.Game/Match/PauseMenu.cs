@@ -22,6 +22,10 @@ public sealed class PauseMenu : Component
     [Setting] private Button? restartButton;
     [Setting] private Button? quitButton;
     [Setting] private Slider? volumeSlider;
+    [Setting] private TextLabel? keyHint;
+
+    public const string PauseHint = "Esc: pause";
+    public const string ResumeHint = "Esc: resume";
 
     private float timeScaleBeforePause = 1f;
 
@@ -34,6 +38,13 @@ public sealed class PauseMenu : Component
         this.restartButton = restartButton;
         this.quitButton = quitButton;
         this.volumeSlider = volumeSlider;
+    }
+
+    /// <summary>The HUD's key hint, which names what Esc does next.</summary>
+    internal void SetKeyHint(TextLabel hint)
+    {
+        keyHint = hint;
+        hint.Text = IsPaused ? ResumeHint : PauseHint;
     }
 
     public bool IsPaused { get; private set; }
@@ -74,6 +85,7 @@ public sealed class PauseMenu : Component
         Time.TimeScale = 0f;
         volumeSlider!.SetValueWithoutNotify(AudioSystem.MasterVolume);
         menu!.SetActive(true);
+        if (keyHint != null) keyHint!.Text = ResumeHint;
         var ui = UIInput.Current;
         ui.NavigationEnabled = true;
         ui.FirstSelected = resumeButton;
@@ -86,6 +98,7 @@ public sealed class PauseMenu : Component
         IsPaused = false;
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
+        if (keyHint != null) keyHint!.Text = PauseHint;
         UIInput.Current.Select(null);
     }
 

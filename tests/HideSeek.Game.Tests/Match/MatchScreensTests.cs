@@ -2,6 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
@@ -117,6 +118,7 @@ public sealed class MatchScreensTests : MatchSceneFixture
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(UIInput.Current.NavigationEnabled);
         Assert.Same(pause.ResumeButton, UIInput.Current.Selected);
+        Assert.Equal("Esc: resume", KeyHint());
         var shown = Ui.Hud.TimeText;
         host.RunSeconds(2f);
         Assert.Equal(shown, Ui.Hud.TimeText);
@@ -127,9 +129,12 @@ public sealed class MatchScreensTests : MatchSceneFixture
         Assert.False(pause.IsPaused);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(UIInput.Current.NavigationEnabled);
+        Assert.Equal("Esc: pause", KeyHint());
         host.RunSeconds(1f);
         Assert.NotEqual(shown, Ui.Hud.TimeText);
     }
+
+    private static string KeyHint() => SceneObject.Find("PauseHint")!.GetComponent<TextLabel>()!.Text;
 
     [Fact]
     public void Escape_does_nothing_on_the_title_and_the_menus_keep_keyboard_navigation()

@@ -44,11 +44,12 @@ public static class MatchUi
         joystick.DeadZone = 0.1f;
 
         var record = canvasObject.AddComponent<MatchRecord>();
-        var hud = BuildHud(root, record);
+        var hud = BuildHud(root, record, out var keyHint);
         var title = BuildTitle(root);
         var clear = BuildClear(root);
         record.Setup(manager, clear);
         var pause = BuildPause(root, manager);
+        pause.SetKeyHint(keyHint);
         return new MatchUiParts(canvas, joystick, title, clear, record, hud, pause);
     }
 
@@ -69,7 +70,7 @@ public static class MatchUi
         return c!;
     }
 
-    private static MatchHud BuildHud(Transform root, MatchRecord record)
+    private static MatchHud BuildHud(Transform root, MatchRecord record, out TextLabel keyHint)
     {
         // The controller stays active and shows or hides the bar; the bar keeps to the corners, so the middle of
         // the field's far side stays in view.
@@ -81,7 +82,7 @@ public static class MatchUi
         var right = UiKit.Placed("TimeCard", bar.Transform, new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(190f, 60f), new Vector2(1f, 1f));
         UiKit.CardImage(right, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
         var time = UiKit.Label("Time", right.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 50f), "", 38f, UiKit.Ink);
-        UiKit.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), "Esc: pause", 20f,
+        keyHint = UiKit.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), PauseMenu.PauseHint, 20f,
             Color.White, outline: 2f);
         var hud = holder.AddComponent<MatchHud>();
         hud.Setup(record, bar, caught, time);
