@@ -44,7 +44,12 @@ public sealed class PauseMenu : Component
     internal void SetKeyHint(TextLabel hint)
     {
         keyHint = hint;
-        hint.Text = IsPaused ? ResumeHint : PauseHint;
+        ShowKeyHint();
+    }
+
+    private void ShowKeyHint()
+    {
+        if (keyHint != null) keyHint!.Text = IsPaused ? ResumeHint : PauseHint;
     }
 
     public bool IsPaused { get; private set; }
@@ -85,7 +90,7 @@ public sealed class PauseMenu : Component
         Time.TimeScale = 0f;
         volumeSlider!.SetValueWithoutNotify(AudioSystem.MasterVolume);
         menu!.SetActive(true);
-        if (keyHint != null) keyHint!.Text = ResumeHint;
+        ShowKeyHint();
         var ui = UIInput.Current;
         ui.NavigationEnabled = true;
         ui.FirstSelected = resumeButton;
@@ -98,7 +103,7 @@ public sealed class PauseMenu : Component
         IsPaused = false;
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
-        if (keyHint != null) keyHint!.Text = PauseHint;
+        ShowKeyHint();
         UIInput.Current.Select(null);
     }
 
