@@ -32,5 +32,7 @@ internal static class HeadlessRun
         Mode = options.Mode ?? PlayModeType.Hide,
         Level = options.Level,
         MaxMatchSeconds = options.MaxMatchSeconds,
+        Difficulty = options.Difficulty ?? OpponentRules.DefaultDifficulty,
+        HeatmapPath = options.HeatmapPath,
     };
 }

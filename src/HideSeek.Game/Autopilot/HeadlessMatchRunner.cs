@@ -63,6 +63,7 @@ public sealed class HeadlessMatchRunner
         var previousSettings = PlayerPrefs.FilePath;
         var previousLevelPath = IngameScene.LevelPath;
         var previousLevel = IngameScene.Level;
+        var previousDifficulty = OpponentRules.Difficulty;
         AppPaths.OverrideDataDirectory(scratch);
         PlayerPrefs.UseFile(Path.Combine(scratch, "settings.json"));
         Log.AddSink(OnLog);
@@ -74,6 +75,7 @@ public sealed class HeadlessMatchRunner
         try
         {
             host.Loop.FixedDeltaTime = AutopilotOptions.FrameDelta;
+            OpponentRules.Difficulty = options.Difficulty;
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
@@ -99,6 +101,7 @@ public sealed class HeadlessMatchRunner
             Log.RemoveSink(OnLog);
             IngameScene.LevelPath = previousLevelPath;
             IngameScene.Level = previousLevel;
+            OpponentRules.Difficulty = previousDifficulty;
             PlayerPrefs.UseFile(previousSettings);
             AppPaths.OverrideDataDirectory(previousData);
             try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
