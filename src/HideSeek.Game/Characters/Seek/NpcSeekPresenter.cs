@@ -35,6 +35,9 @@ public sealed class NpcSeekPresenter : CharacterSeekPresenterBase
         view = seekView;
     }
 
+    // The eye has answered in the state's step: the search takes it in while it is fresh.
+    protected override void OnUpdateEvent() => searchingModel?.Search.Observe();
+
     protected override void OnInitialize(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr)
     {
         CharacterSeekModelBase chosen;

@@ -102,18 +102,26 @@ public sealed class SeekerSearch
     }
 
     /// <summary>
-    /// One fixed step of thinking: takes in what the eye reported and what is in view, then names the place to head
-    /// for. <paramref name="blocked"/> says the way to the current goal is barred (its agent got no nearer).
+    /// Takes in what the eye reported in this step and what lies in view. Call it once a step, right after the
+    /// seeker's eye has answered, so every place it notes is where the thing stood when it was seen.
     /// </summary>
-    public Vector3 Think(float deltaTime, bool blocked)
+    public void Observe()
     {
-        now += deltaTime;
         step++;
         var position = seeker.Position;
         if (step % SweepSteps == 0) Sweep(position);
         ReadEye(position);
         if (step % PrintSteps == 0) ReadPrints(position);
+    }
 
+    /// <summary>
+    /// One fixed step of thinking on what has been observed: names the place to head
+    /// for. <paramref name="blocked"/> says the way to the current goal is barred (its agent got no nearer).
+    /// </summary>
+    public Vector3 Think(float deltaTime, bool blocked)
+    {
+        now += deltaTime;
+        var position = seeker.Position;
         if (IsLookingAround)
         {
             LookRound();
