@@ -14,8 +14,8 @@ namespace HideSeek.Game.Autopilot;
 /// <summary>
 /// Plays whole matches with no window and no audio: the real loop at a fixed 0.02 s frame (one fixed step per
 /// frame), the match scene, the title button of the chosen mode, the computer at the player's controls, and between
-/// matches the clear panel's next button (or, for a match that ran out of time, the same reload). It writes one line
-/// per match and returns the totals.
+/// matches the clear panel's next button, after a round its title button (or, for a match that ran out of time, the same
+/// reload). It writes one line per match and returns the totals.
 /// </summary>
 /// <remarks>
 /// A match that reaches its result phase is a seeker win when every hider is caught or, in hide mode, the player's
@@ -205,7 +205,9 @@ public sealed class HeadlessMatchRunner
     private static void StartNextMatch(HeadlessHost host, MatchReport ended)
     {
         var panel = ended.TimedOut ? null : EngineObject.FindObjectOfType<ClearPanel>();
-        if (panel != null) panel!.NextButton.OnSubmit();
+        // After a round "Title" leads to the title panel, where every match of a run begins.
+        if (panel != null && panel!.TitleButton is { } title && title.SceneObject.ActiveSelf) title.OnSubmit();
+        else if (panel != null) panel!.NextButton.OnSubmit();
         else SceneManager.LoadScene(SceneManager.ActiveScene.Name);
         // The load runs at the end of this frame and wakes the next match.
         host.RunFrame();
