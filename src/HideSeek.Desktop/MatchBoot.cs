@@ -4,6 +4,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 
@@ -33,10 +34,13 @@ internal static class MatchBoot
         // The command line's choice plays this run only; the title panel's is remembered.
         if (options.Difficulty is { } difficulty) OpponentRules.Difficulty = difficulty;
         else OpponentRules.UseStored();
+        GameRules.Current = options.Rules ?? GameRules.Stored();
+        GameRules.DevMode = options.Dev;
         try
         {
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+            if (GameRules.IsRound) FairSpawn.VerifyMatchScene(IngameScene.CurrentLevel!);
         }
         catch (LevelFormatException e) { return e.Message; }
         catch (Exception e) when (options.Level is not null)

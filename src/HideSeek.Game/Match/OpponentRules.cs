@@ -22,7 +22,7 @@ public static class OpponentRules
     public static Difficulty Difficulty { get; set; } = Difficulty.Easy;
 
     /// <summary>Whether the classic rules are in force: every character then plays its plain behaviour.</summary>
-    public static bool Classic { get; set; }
+    public static bool Classic => !Rules.GameRules.IsRound;
 
     /// <summary>The searching seeker and the hiding hiders play (Normal and Hard outside the classic rules).</summary>
     public static bool Searching => !Classic && Difficulty != Difficulty.Easy;

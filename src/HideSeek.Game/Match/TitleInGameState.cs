@@ -3,9 +3,19 @@ using HideSeek.Game.Content.Audio;
 
 namespace HideSeek.Game.Match;
 
-/// <summary>The title phase: the title panel offers hide or seek, and either button goes on to standby.</summary>
+/// <summary>
+/// The title phase: the title panel offers hide or seek, and either button goes on to standby. After "Play again" the
+/// new match skips the title and starts in the same mode on its first step.
+/// </summary>
 public class TitleInGameState : InGameStateBase
 {
+    // Outlives the reload that "Play again" asks for; the next title takes it.
+    private static PlayModeType? replay;
+    private PlayModeType? replaying;
+
+    /// <summary>The next title starts a match in <paramref name="mode"/> at once instead of waiting for a button.</summary>
+    public static void RequestReplay(PlayModeType mode) => replay = mode;
+
     [Setting] private TitlePanel? titlePanel;
 
     /// <summary>Wires the scene's title panel (scene builders).</summary>
@@ -19,11 +29,21 @@ public class TitleInGameState : InGameStateBase
     protected override void OnStateEnter()
     {
         Panel.Initialize(OnClickHideButton, OnClickSeekButton);
+        replaying = replay;
+        replay = null;
+        if (replaying is not null) return;
         Panel.Show();
         GameSounds.PlayMusic(GameSoundNames.HomeMusic);
     }
 
-    protected override void OnStateUpdate() { }
+    // The scene is whole by the first step, so the characters are made as after a press.
+    protected override void OnStateUpdate()
+    {
+        if (replaying is not { } mode) return;
+        replaying = null;
+        if (mode == PlayModeType.Seek) OnClickSeekButton();
+        else OnClickHideButton();
+    }
 
     protected override void OnStateExit() => Panel.Hide();
 

@@ -84,8 +84,11 @@ public static class MatchUi
         var time = UiKit.Label("Time", right.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 50f), "", 38f, UiKit.Ink);
         keyHint = UiKit.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), PauseMenu.PauseHint, 20f,
             Color.White, outline: 2f);
+        // Says what the round asks of the player now (hide, the count, the catch, in a box); empty most of the time.
+        var status = UiKit.Label("Status", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(760f, 64f), "", 46f,
+            Color.FromRgb(255, 236, 150), outline: 4f);
         var hud = holder.AddComponent<MatchHud>();
-        hud.Setup(record, bar, caught, time);
+        hud.Setup(record, bar, caught, time, status);
         return hud;
     }
 
@@ -123,9 +126,11 @@ public static class MatchUi
             Color.FromRgb(255, 176, 96), outline: 4f);
         var summary = UiKit.Label("Summary", c, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(780f, 50f), "", 32f, UiKit.Ink);
         var best = UiKit.Label("Best", c, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(780f, 44f), "", 28f, Color.FromRgb(120, 130, 170));
-        var next = UiKit.BigButton("NextButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 100f), "Next", 52f, NextColour);
+        var next = UiKit.BigButton("NextButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 100f), ClearPanel.NextCaption, 52f, NextColour);
+        var title = UiKit.BigButton("TitleButton", c, new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 100f), ClearPanel.TitleCaption, 52f, MenuColour);
         var panel = panelObject.AddComponent<ClearPanel>();
         panel.Setup(next, heading, summary, best);
+        panel.SetupTitleButton(title);
         return panel;
     }
 

@@ -10,6 +10,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
@@ -24,12 +25,14 @@ public sealed class SearchingSeekerTests : IDisposable
         GameContent.Register();
         Log.ClearEntries();
         OpponentRules.Difficulty = Difficulty.Normal;
+        GameRules.Current = RulesType.Round;
         host.Loop.FixedDeltaTime = 0.02f;
     }
 
     public void Dispose()
     {
         OpponentRules.Difficulty = Difficulty.Easy;
+        GameRules.Current = RulesType.Classic;
         host.Dispose();
     }
 
