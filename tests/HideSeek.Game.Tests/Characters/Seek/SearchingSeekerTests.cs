@@ -33,6 +33,7 @@ public sealed class SearchingSeekerTests : IDisposable
     {
         OpponentRules.Difficulty = Difficulty.Easy;
         GameRules.Current = RulesType.Classic;
+        GameRules.DevMode = false;
         host.Dispose();
     }
 
@@ -128,7 +129,8 @@ public sealed class SearchingSeekerTests : IDisposable
         var field = WalledField();
         var hider = CharacterFixture.SpawnHider(0, new Vector3(3f, 0f, 4f), isTargetFocusCamera: false);
         var seeker = SpawnSeeker(field, new Vector3(3f, 0f, -1f), 0f, hider);
-        // Its count-down is running: it sees the hider but may not catch it yet.
+        // Its count-down (a development key) is running: it sees the hider but may not catch it yet.
+        GameRules.DevMode = true;
         host.Input.Tap(Engine.Input.Key.C);
         host.RunFrame();
         host.RunFrame();
