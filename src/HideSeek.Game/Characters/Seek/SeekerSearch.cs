@@ -50,6 +50,7 @@ public sealed class SeekerSearch
     private readonly float sweepDegrees;
     private readonly float lookSeconds;
 
+    private readonly bool turnsSeeker;
     private int step;
     private float now;
     private Vector3 goal;
@@ -68,9 +69,14 @@ public sealed class SeekerSearch
 
     /// <param name="sweepDegrees">How far to either side the seeker turns its view at a stop.</param>
     /// <param name="lookSeconds">How long a look round at a stop lasts.</param>
+    /// <param name="turnsSeeker">
+    /// Whether the search turns the seeker itself when it looks round; false for a seeker steered by a stick, which
+    /// turns toward <see cref="LookDirection"/> on its own.
+    /// </param>
     public SeekerSearch(Field.Field field, Transform seeker, SeekComponent eye, CharacterHidePresenterBase[] hiders,
-        float sweepDegrees, float lookSeconds)
+        float sweepDegrees, float lookSeconds, bool turnsSeeker = true)
     {
+        this.turnsSeeker = turnsSeeker;
         cells = FieldCells.For(field);
         lastSeen = new float[cells.Count];
         // Every cell starts equally unseen; the hiding weights then order the first search.
@@ -90,6 +96,12 @@ public sealed class SeekerSearch
 
     /// <summary>The place it is heading for (its own spot while it looks round).</summary>
     public Vector3 Goal => hasGoal ? goal : seeker.Position;
+
+    /// <summary>Which way the seeker wants to look on the ground (x, z) while it looks round or watches a lead.</summary>
+    public Vector3 LookDirection { get; private set; }
+
+    /// <summary>The hider in its view in the last step, or -1: an index into the hiders it was given.</summary>
+    public int InView { get; private set; } = -1;
 
     /// <summary>True while it stands and turns its view.</summary>
     public bool IsLookingAround => now < lookStart + lookSeconds;
@@ -244,6 +256,7 @@ public sealed class SeekerSearch
     {
         var seen = eye.returnedObject;
         var index = seen == null ? -1 : HiderIndex(seen!.Transform);
+        InView = index;
         if (index >= 0)
         {
             var hider = hiders[index];
@@ -343,13 +356,17 @@ public sealed class SeekerSearch
     {
         var t = (now - lookStart) / lookSeconds;
         var yaw = lookBaseYaw + sweepDegrees * MathF.Sin(t * MathF.PI * 2f);
-        seeker.Rotation = Rotation.Euler(0f, yaw, 0f);
+        var r = yaw * (MathF.PI / 180f);
+        LookDirection = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        if (turnsSeeker) seeker.Rotation = Rotation.Euler(0f, yaw, 0f);
     }
 
     private void Face(Vector3 point)
     {
         var d = VectorMath.Flat(point - seeker.Position);
-        if (d.LengthSquared() > 1e-6f) seeker.Rotation = Rotation.LookRotation(d);
+        if (d.LengthSquared() < 1e-6f) return;
+        LookDirection = Vector3.Normalize(d);
+        if (turnsSeeker) seeker.Rotation = Rotation.LookRotation(d);
     }
 
     private Vector3 NearestBox(Vector3 at)
