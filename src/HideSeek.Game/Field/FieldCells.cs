@@ -28,13 +28,18 @@ public sealed class FieldCells
 
     private readonly Vector3[] points;
     private readonly float[] hidingWeights;
+    private readonly int[] claims;
     private readonly Vector3[] trashBoxes;
+    private readonly TrashBoxGimmick[] boxes;
 
-    private FieldCells(Vector3[] points, float[] hidingWeights, Vector3[] trashBoxes)
+    private FieldCells(Vector3[] points, float[] hidingWeights, TrashBoxGimmick[] boxes)
     {
+        this.boxes = boxes;
+        trashBoxes = new Vector3[boxes.Length];
+        for (var i = 0; i < boxes.Length; i++) trashBoxes[i] = boxes[i].Transform.Position;
         this.points = points;
         this.hidingWeights = hidingWeights;
-        this.trashBoxes = trashBoxes;
+        claims = new int[points.Length];
     }
 
     /// <summary>The cells of <paramref name="field"/>, built on first use in each match.</summary>
@@ -54,8 +59,36 @@ public sealed class FieldCells
     /// <summary>1 for open ground, more for a cell behind a tall obstacle or beside a trash box.</summary>
     public float HidingWeight(int i) => hidingWeights[i];
 
+    /// <summary>How many hiders have chosen cell <paramref name="i"/> as their hiding place.</summary>
+    public int Claims(int i) => claims[i];
+
+    /// <summary>Notes that a hider has chosen cell <paramref name="i"/>, so others choose elsewhere.</summary>
+    public void Claim(int i)
+    {
+        if (i >= 0) claims[i]++;
+    }
+
+    /// <summary>Gives up a choice made with <see cref="Claim"/>.</summary>
+    public void Release(int i)
+    {
+        if (i >= 0 && claims[i] > 0) claims[i]--;
+    }
+
     /// <summary>Where the field's trash boxes stand, in level order.</summary>
     public ReadOnlySpan<Vector3> TrashBoxes => trashBoxes;
+
+    /// <summary>Whether a trash box that still takes a hider stands within <paramref name="reach"/> of <paramref name="point"/>.</summary>
+    public bool IsFreeTrashBoxNear(Vector3 point, float reach)
+    {
+        foreach (var box in boxes)
+        {
+            if (box == null || FieldCells.FlatDistanceSquared(box.Transform.Position, point) > reach * reach) continue;
+            // A box takes one hider: its trigger goes off when the first hops in.
+            var trigger = box.Collider;
+            if (trigger != null && trigger.Enabled) return true;
+        }
+        return false;
+    }
 
     /// <summary>The cell whose point is nearest to <paramref name="position"/> on the ground; -1 when there is none.</summary>
     public int Nearest(Vector3 position)
@@ -90,11 +123,12 @@ public sealed class FieldCells
 
     private static FieldCells Build(Field? field)
     {
+        var found = EngineObject.FindObjectsOfType<TrashBoxGimmick>().ToArray();
         var boxes = new List<Vector3>();
-        foreach (var g in EngineObject.FindObjectsOfType<TrashBoxGimmick>()) boxes.Add(g.Transform.Position);
+        foreach (var g in found) boxes.Add(g.Transform.Position);
         var pts = new List<Vector3>();
         var weights = new List<float>();
-        if (field == null) return new FieldCells([], [], boxes.ToArray());
+        if (field == null) return new FieldCells([], [], found);
         var x = field!.X;
         var z = field.Z;
         var y = field.Transform.Position.Y;
@@ -105,7 +139,7 @@ public sealed class FieldCells
             pts.Add(p);
             weights.Add(Weight(p, boxes));
         }
-        return new FieldCells(pts.ToArray(), weights.ToArray(), boxes.ToArray());
+        return new FieldCells(pts.ToArray(), weights.ToArray(), found);
     }
 
     private static bool IsWall(in RaycastHit hit)

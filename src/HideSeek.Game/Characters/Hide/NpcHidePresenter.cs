@@ -1,4 +1,5 @@
 using HideSeek.Game.Field;
+using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -22,10 +23,21 @@ public sealed class NpcHidePresenter : CharacterHidePresenterBase
         view.Initialize(id);
         var info = new CharacterHideInfo<NpcHideModel, NpcHideView>(model, view, StateController, gimmickController);
         AddState(new StandbyHideState(), info.GetCastInfo(), HideStateType.Standby);
-        AddState(new NormalNpcHideState(), info, HideStateType.Normal);
-        AddState(new AvoidNpcHideState(), info, HideStateType.Avoid);
+        if (OpponentRules.Searching)
+        {
+            // Outside the classic rules at Normal and Hard it hides, runs out of sight and uses trash boxes.
+            AddState(new HidingNpcHideState(), info, HideStateType.Normal);
+            AddState(new FleeNpcHideState { UsesTrashBoxes = true }, info, HideStateType.Avoid);
+        }
+        else
+        {
+            AddState(new NormalNpcHideState(), info, HideStateType.Normal);
+            AddState(new AvoidNpcHideState(), info, HideStateType.Avoid);
+        }
         AddState(new GetCaughtHideState(), info.GetCastInfo(), HideStateType.GetCaught);
+        if (OpponentRules.Searching) AddState(new TrashBoxGimmickHideState(), info.GetCastInfo(), HideStateType.TrashBoxGimmick);
         AddGimmickEffect(new PrisonerHideGimmickEffect(), info.GetCastInfo(), GimmickType.Prisoner);
+        if (OpponentRules.Searching) AddGimmickEffect(new TrashBoxGimmickEffect(), info.GetCastInfo(), GimmickType.TrashBox);
         AddGimmickEffect(new TraceGimmickEffect(), info.GetCastInfo(), GimmickType.Trace);
     }
 }

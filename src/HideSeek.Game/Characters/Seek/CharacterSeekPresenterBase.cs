@@ -40,6 +40,9 @@ public abstract class CharacterSeekPresenterBase : Component
         StateController.ChangeState(startState);
     }
 
+    /// <summary>The hiders this seeker hunts, in roster order (the computer hiders look here for friends to free).</summary>
+    internal CharacterHidePresenterBase[] TargetCharacters => targetCharacterArr;
+
     /// <summary>True when every hider this seeker hunts is caught, however it was caught (and so when it hunts none).</summary>
     public bool HasCaughtCharacterAll() => CharacterSeekModelBase.HasCaughtAll(targetCharacterArr);
 

@@ -34,6 +34,8 @@ public sealed class SeekerSearch
     /// <summary>A disguised hider seen this far from where it stood before has moved.</summary>
     private const float MovedFoodDistance = 0.6f;
     private const float LingerSeconds = 4f;
+    /// <summary>A food item that stays put is checked again after this long: whoever hid in it may have walked off.</summary>
+    private const float SuspectRecheckSeconds = 7f;
     private const float BoxWatchSeconds = 3f;
     /// <summary>Give up a goal after this long (a path round the whole field is shorter).</summary>
     private const float GoalTimeout = 12f;
@@ -66,6 +68,9 @@ public sealed class SeekerSearch
     private float focusUntil = float.NegativeInfinity;
     private float lookStart = float.NegativeInfinity;
     private float lookBaseYaw;
+    private bool hasSuspect;
+    private Vector3 suspectAt;
+    private float suspectCheckAt;
 
     /// <param name="sweepDegrees">How far to either side the seeker turns its view at a stop.</param>
     /// <param name="lookSeconds">How long a look round at a stop lasts.</param>
@@ -189,6 +194,15 @@ public sealed class SeekerSearch
 
     private void PickGoal(Vector3 position)
     {
+        if (hasSuspect && now >= suspectCheckAt)
+        {
+            // Back to the food item it left: still there, or the hider has walked off from it.
+            hasSuspect = false;
+            leadPoint = suspectAt;
+            leadFacing = VectorMath.NormalizedOrZero(VectorMath.Flat(suspectAt - position));
+            SetGoal(Beside(suspectAt, position), SearchLead.LastSeen);
+            return;
+        }
         var best = -1;
         var bestScore = float.NegativeInfinity;
         var focused = now < focusUntil;
@@ -292,6 +306,9 @@ public sealed class SeekerSearch
                     }
                     foodSeen[index] = true;
                     foodSeenAt[index] = at;
+                    hasSuspect = true;
+                    suspectAt = at;
+                    suspectCheckAt = now + SuspectRecheckSeconds;
                     return;
             }
         }
