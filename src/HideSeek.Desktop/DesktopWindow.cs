@@ -3,6 +3,7 @@ using HideSeek.Desktop.Rendering;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Match;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -72,7 +73,12 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen, remember: true);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            var path = ScreenShots.TakeScreenShot();
+            Log.Info($"Screenshot: {path}");
+            ScreenNote.Show(ScreenNote.SavedPrefix + Path.GetFileName(path));
+        }
         if (Raylib.IsWindowResized() && !IsFullscreen)
         {
             WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -55,6 +55,8 @@ public static class MatchUi
         var quitPrompt = BuildQuitPrompt(root);
         title.SetupExtras(titleRow.Rules, titleRow.HowTo, titleRow.Quit, titleRow.Best, howToPlay, quitPrompt);
         pause.SetHowToPlay(howToPlay);
+        var noteLabel = UiKit.Label("Note", root, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 40f), "", 26f, Color.White, outline: 3f);
+        canvasObject.AddComponent<ScreenNote>().Setup(noteLabel);
         return new MatchUiParts(canvas, joystick, title, clear, record, hud, pause);
     }
 
