@@ -1,5 +1,6 @@
 using HideSeek.Desktop.Platform;
 using HideSeek.Desktop.Rendering;
+using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
@@ -72,13 +73,24 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen, remember: true);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot();
         if (Raylib.IsWindowResized() && !IsFullscreen)
         {
             WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             SettingsChanged = true;
         }
         UpdateScreen();
+    }
+
+    private static void TakeScreenshot()
+    {
+        if (AppPaths.DataDirectoryProblem is { } why)
+        {
+            Log.Warning($"Screenshot not taken: nothing is saved this run ({why}).");
+            return;
+        }
+        try { Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Screenshot not taken: {e.Message}"); }
     }
 
     /// <summary>Resizes the window (not remembered: the player did not ask for it).</summary>

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;
@@ -27,6 +28,8 @@ public static class Program
         try
         {
             if (MatchBoot.SelectLevel(options) is { } levelFault) return LevelFault(levelFault);
+            if (AppPaths.PrepareDataDirectory() is { } why)
+                Log.Warning($"Nothing will be saved this run (settings, best times, screenshots, analytics): the data folder '{AppPaths.DataDirectory}' cannot be used: {why}. Set HIDESEEK_DATA_DIR to a folder that can be written.");
             try { host.OpenWindow(); }
             catch (InvalidOperationException e)
             {

@@ -25,6 +25,25 @@ public sealed class ExecutableTests : IDisposable
         Assert.DoesNotContain("ALSA", r.StdErr);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("sub")]
+    public void A_data_folder_that_cannot_be_made_is_reported_once_and_the_match_plays_on(string below)
+    {
+        var file = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var shot = Path.Combine(dir, "match.png");
+
+        var r = DesktopProcess.Run(Path.Combine(file, below), "--mode", "hide", "--screenshot", shot, "--frames", "90", "--size", "480x270");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+        var said = Assert.Single(r.StdErr.Split('\n'), l => l.Contains("saved", StringComparison.Ordinal));
+        Assert.Contains("Nothing will be saved this run", said);
+        Assert.Contains($"'{file}' is a file, not a folder", said);
+        Assert.Equal(480, PngImage.Load(shot).Width);
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
     [Fact]
     public void A_bad_flag_exits_with_code_2_and_one_line_naming_it()
     {
