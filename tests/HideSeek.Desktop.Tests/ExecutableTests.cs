@@ -12,7 +12,7 @@ public sealed class ExecutableTests : IDisposable
     [Fact]
     public void A_screenshot_run_writes_a_png_of_the_requested_size_and_exits_cleanly()
     {
-        var shot = Path.Combine(dir, "shots", "frame.png");
+        var shot = Path.Combine(dir, "frame.png");
 
         var r = DesktopProcess.Run(dir, "--screenshot", shot, "--frames", "10", "--size", "480x270", "--seed", "3");
 
@@ -52,6 +52,35 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal(2, r.ExitCode);
         var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--frames", line);
+    }
+
+    [Fact]
+    public void A_screenshot_into_a_folder_that_does_not_exist_is_refused_and_no_folder_is_made()
+    {
+        var shot = Path.Combine(dir, "no", "such", "x.png");
+
+        var r = DesktopProcess.Run(dir, "--screenshot", shot, "--frames", "2");
+
+        Assert.Equal(2, r.ExitCode);
+        var line = Assert.Single(r.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"the folder '{Path.Combine(dir, "no", "such")}' does not exist", line);
+        Assert.False(Directory.Exists(Path.Combine(dir, "no")));
+    }
+
+    [Fact]
+    public void A_size_larger_than_the_screen_opens_a_window_that_fits_with_one_warning()
+    {
+        var shot = Path.Combine(dir, "big.png");
+
+        var r = DesktopProcess.Run(dir, "--size", "16000x12000", "--screenshot", shot, "--frames", "3");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+        var warning = Assert.Single(r.StdErr.Split('\n'), l => l.Contains("--size", StringComparison.Ordinal));
+        var fitted = System.Text.RegularExpressions.Regex.Match(warning, @"larger than the screen \((\d+)x(\d+)\); the window opens at (\d+)x(\d+)");
+        Assert.True(fitted.Success, warning);
+        var png = PngImage.Load(shot);
+        Assert.Equal((int.Parse(fitted.Groups[1].Value), int.Parse(fitted.Groups[2].Value)), (png.Width, png.Height));
+        Assert.Equal((png.Width, png.Height), (int.Parse(fitted.Groups[3].Value), int.Parse(fitted.Groups[4].Value)));
     }
 
     [Fact]
