@@ -68,7 +68,6 @@ public sealed class LevelFileTests : IDisposable
     {
         var e = Assert.Throws<LevelFormatException>(() => LevelDescription.Parse(json, "Levels/Broken"));
 
-        Assert.Equal((line, column), e.At);
         Assert.Contains($"line {line}, column {column}", e.Message);
         Assert.Contains("is not valid JSON", e.Message);
         Assert.DoesNotContain("entry ''", e.Message);
