@@ -1,3 +1,4 @@
+using HideSeek.Desktop.Platform;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Game.Framework;
@@ -37,6 +38,8 @@ public static class Program
                 return 1;
             }
             GlobalAd.DevMode = options.Dev;
+            // Haptic feedback is felt through a game pad's rumble where the pad has one.
+            VibratorFactory.Use(() => new iOSVibrator(new PadRumbleHaptics(new RaylibPadRumble())));
             using var services = GameServices.StartOffline();
             string? fault = null;
             if (options.Demo) DemoScene.Load();
