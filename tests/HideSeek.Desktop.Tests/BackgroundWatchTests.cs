@@ -3,6 +3,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop.Tests;
@@ -54,11 +55,16 @@ public sealed class BackgroundWatchTests : IDisposable
     [Fact]
     public void Losing_the_focus_sends_the_game_away_and_back_without_pausing_the_match()
     {
+        var attribution = (OfflineAttributionSdk)EngineObject.FindObjectOfType<LumGameManager>()!.AttributionSdk;
+        var connects = attribution.ConnectCount(GlobalWord.ATTRIBUTION_KEY);
         Frame(minimised: false, focused: true);
         Frame(minimised: false, focused: false);
+        Assert.Equal(connects, attribution.ConnectCount(GlobalWord.ATTRIBUTION_KEY));
         Frame(minimised: false, focused: true);
 
         Assert.Equal(new[] { true, false }, heard);
+        // Back from the background the app connects its attribution again, as after a phone's home screen.
+        Assert.Equal(connects + 1, attribution.ConnectCount(GlobalWord.ATTRIBUTION_KEY));
         Assert.False(Menu.IsPaused);
         Assert.Equal(1f, Time.TimeScale);
     }
