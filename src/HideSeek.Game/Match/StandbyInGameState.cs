@@ -92,6 +92,10 @@ public class StandbyInGameState : InGameStateBase
         SetupCharacterSeek(hiders.Length, characterData, seek, hiders);
         data.SetSeek(seek);
         SetTargetFocusCamera(characterData, seek, hiders);
+        if (!round) return;
+        // Who is who: the player's own character carries a "You".
+        if (data.PlayModeType == PlayModeType.Seek) YouMarker.Attach(seek.Transform, YouMarker.SeekerHeight);
+        else if (data.PlayerHide != null) YouMarker.Attach(data.PlayerHide.Transform, YouMarker.HiderHeight);
     }
 
     private void SetupCharacterHide(int id, GeneratingCharacterData characterData, CharacterHidePresenterBase character)

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Match;
 
@@ -29,6 +30,8 @@ public class TitleInGameState : InGameStateBase
     protected override void OnStateEnter()
     {
         Panel.Initialize(OnClickHideButton, OnClickSeekButton);
+        Panel.InitializeExtras(OnClickRulesButton);
+        ShowRules();
         replaying = replay;
         replay = null;
         if (replaying is not null) return;
@@ -46,6 +49,33 @@ public class TitleInGameState : InGameStateBase
     }
 
     protected override void OnStateExit() => Panel.Hide();
+
+    private void OnClickRulesButton()
+    {
+        GameRules.Choose(GameRules.IsRound ? RulesType.Classic : RulesType.Round);
+        ShowRules();
+    }
+
+    private void ShowRules() => Panel.ShowRules(RulesCaption(GameRules.Current), BestResults(GameRules.Current));
+
+    public static string RulesCaption(RulesType rules) => rules == RulesType.Classic ? "Rules: Classic" : "Rules: Round";
+
+    /// <summary>The title's line of best results under <paramref name="rules"/>.</summary>
+    public static string BestResults(RulesType rules)
+    {
+        var parts = new List<string>(2);
+        if (rules == RulesType.Round)
+        {
+            if (RoundRecords.HideWins > 0) parts.Add($"Rounds survived: {RoundRecords.HideWins}");
+            if (RoundRecords.FastestCatch is { } f) parts.Add($"Fastest catch: {MatchSummary.FormatTime(f)}");
+        }
+        else
+        {
+            if (BestTimes.Get(PlayModeType.Hide) is { } h) parts.Add($"Longest time free: {MatchSummary.FormatTime(h)}");
+            if (BestTimes.Get(PlayModeType.Seek) is { } s) parts.Add($"Fastest catch: {MatchSummary.FormatTime(s)}");
+        }
+        return parts.Count == 0 ? "No records yet" : "Best  ·  " + string.Join("  ·  ", parts);
+    }
 
     private void OnClickHideButton()
     {

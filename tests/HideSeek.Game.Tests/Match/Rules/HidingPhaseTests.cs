@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Input;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
@@ -15,6 +16,21 @@ namespace HideSeek.Game.Tests.Match.Rules;
 public sealed class HidingPhaseTests : RoundSceneFixture
 {
     public HidingPhaseTests() : base(probes: false) { }
+
+    private readonly NavMeshPath path = new();
+
+    private void SteerToward(Transform mover, Vector3 goal)
+    {
+        var next = goal;
+        if (NavMesh.CalculatePath(mover.Position, goal, NavMesh.AllAreas, path) && path.Corners.Count > 1)
+        {
+            next = path.Corners[1];
+            if (path.Corners.Count > 2 && Vector3.DistanceSquared(mover.Position, next) < 0.04f) next = path.Corners[2];
+        }
+        var d = next - mover.Position;
+        var flat = new Vector2(d.X, d.Z);
+        host.Input.Stick = flat.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(flat);
+    }
 
     private static string CountLabel(CharacterSeekPresenterBase seek)
     {
@@ -139,5 +155,32 @@ public sealed class HidingPhaseTests : RoundSceneFixture
         Assert.NotEqual(RoundSummary.NoRecordLine, Ui.ClearPanel.Best);
         Assert.Equal(Round.Winner == RoundWinner.Player ? 5 : 4, RoundRecords.HideWins);
         Assert.Equal($"Rounds survived: {RoundRecords.HideWins}", Ui.ClearPanel.Best);
+    }
+
+    [Fact]
+    public void In_a_shipped_trash_box_the_players_hider_is_safe_for_four_seconds_and_a_ring_above_counts_them_down()
+    {
+        LoadMatch();
+        host.RunFrames(2);
+        Ui.TitlePanel.HideButton.OnSubmit();
+        var player = Manager.PlayerHide;
+        var box = EngineObject.FindObjectsOfType<TrashBoxGimmick>().OrderBy(b => Vector3.Distance(b.position, player.Transform.Position)).First();
+        Assert.Equal(4f, box.HideTime);
+
+        Assert.True(host.RunUntil(() =>
+        {
+            SteerToward(player.Transform, box.position);
+            return player.StateController.CurrentStateType == HideStateType.TrashBoxGimmick && box.TimeLeft!.IsShown;
+        }, maxSeconds: 6f), $"the hider never got into the box at {box.position}: it is at {player.Transform.Position}, {player.StateController.CurrentStateType}");
+        host.Input.Stick = Vector2.Zero;
+
+        var ring = box.TimeLeft!;
+        Assert.Equal("4", ring.SecondsText);
+        Assert.Equal(12, ring.DotsLit);
+        host.RunSeconds(2.1f);
+        Assert.Equal("2", ring.SecondsText);
+        Assert.InRange(ring.DotsLit, 5, 6);
+        host.RunSeconds(2f);
+        Assert.False(ring.IsShown);
     }
 }
