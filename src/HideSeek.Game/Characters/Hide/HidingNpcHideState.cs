@@ -80,7 +80,9 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
 
         if (steps % RescueCheckSteps == 1) rescuing = near ? null : FriendToFree(seek, position);
         Vector3 target;
-        if (rescuing != null && rescuing.StateController.CurrentStateType == HideStateType.GetCaught) target = rescuing.Transform.Position;
+        // With the seeker near, a hider out of its sight keeps still rather than cross open ground.
+        if (near) target = position;
+        else if (rescuing != null && rescuing.StateController.CurrentStateType == HideStateType.GetCaught) target = rescuing.Transform.Position;
         else
         {
             rescuing = null;

@@ -99,7 +99,8 @@ public static class HidingPlaces
             var along = Vector2.Dot(dir, away);
             if (along < -0.2f) continue;
             var fromSeeker = MathF.Sqrt(FieldCells.FlatDistanceSquared(p, seekAt));
-            var score = fromSeeker * 0.5f + along * 2f;
+            // A long run is a long time in the open.
+            var score = fromSeeker * 0.5f + along * 2f - d * 0.4f;
             if (score + 12f <= bestScore) continue;
             if (IsHiddenFrom(seek, p)) score += 8f;
             if (score + 4f <= bestScore) continue;
