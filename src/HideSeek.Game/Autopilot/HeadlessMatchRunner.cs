@@ -45,6 +45,9 @@ public sealed class HeadlessMatchRunner
         this.log = log;
     }
 
+    /// <summary>Where the hiders of the last run ended their matches, caught or free; null before a run.</summary>
+    public Heatmap? Heatmap { get; private set; }
+
     /// <summary>The host while <see cref="Run"/> is running; null otherwise.</summary>
     public HeadlessHost? Host { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed class HeadlessMatchRunner
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            Heatmap = IngameScene.CurrentLevel is { } played ? new Heatmap(played) : null;
             if (options.Rules == RulesType.Round) VerifyFairSpawns();
             for (var number = 1; number <= options.Matches; number++)
             {
@@ -189,7 +193,12 @@ public sealed class HeadlessMatchRunner
     {
         var hiders = EngineObject.FindObjectsOfType<CharacterHidePresenterBase>();
         var caught = 0;
-        foreach (var h in hiders) if (h.StateController.CurrentStateType == HideStateType.GetCaught) caught++;
+        foreach (var h in hiders)
+        {
+            var isCaught = h.StateController.CurrentStateType == HideStateType.GetCaught;
+            if (isCaught) caught++;
+            Heatmap?.Add(h.Transform.Position, isCaught);
+        }
         var outcome = MatchOutcome.HiderWin;
         if (!timedOut)
         {
