@@ -21,8 +21,9 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
     private const int PlaceSamples = 40;
     /// <summary>A seeker nearer than this sends the hider running even from behind cover.</summary>
     private const float TooClose = 3.5f;
-    /// <summary>Hard hiders feel the seeker near from this much further off.</summary>
-    private const float HardExtraMargin = 2f;
+    /// <summary>Hiders that hide watch for the seeker from this much further off than the wanderers, Hard ones further still.</summary>
+    private const float NormalExtraMargin = 2f;
+    private const float HardExtraMargin = 3f;
     /// <summary>A caught friend within this distance may be freed.</summary>
     private const float RescueReach = 12f;
     /// <summary>The seeker counts as far from a caught friend beyond this.</summary>
@@ -66,8 +67,9 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
         var position = view.Position;
         var distance = Flat(seek.Transform.Position, position);
         var hard = OpponentRules.Hard;
-        var near = distance < seek.DetectionRange + NpcHideModel.NearMargin + (hard ? HardExtraMargin : 0f);
-        if (near && (distance < TooClose || !HidingPlaces.IsHiddenFrom(seek, position)))
+        var near = distance < seek.DetectionRange + NpcHideModel.NearMargin + (hard ? HardExtraMargin : NormalExtraMargin);
+        // Out of its sight a hider may wait for a seeker walking past; one that comes on or looks its way sends it off.
+        if (near && (distance < TooClose || !HidingPlaces.IsHiddenFrom(seek, position) || !HidingPlaces.FacesAway(seek, position)))
         {
             StateController.ChangeState(HideStateType.Avoid);
             return;

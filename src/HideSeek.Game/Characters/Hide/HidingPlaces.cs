@@ -60,7 +60,7 @@ public static class HidingPlaces
             var p = cells.Point(i);
             var fromSeeker = MathF.Sqrt(FieldCells.FlatDistanceSquared(p, seekAt));
             if (fromSeeker < seek.DetectionRange) continue;
-            var score = cells.HidingWeight(i) + MathF.Min(fromSeeker, 15f) / 5f
+            var score = cells.HidingWeight(i) + MathF.Min(fromSeeker, 20f) / 4f
                         - MathF.Sqrt(FieldCells.FlatDistanceSquared(p, from)) / 12f - cells.Claims(i) * 3f;
             if (score + 3f <= bestScore) continue;
             if (IsHiddenFrom(seek, p)) score += 3f;
