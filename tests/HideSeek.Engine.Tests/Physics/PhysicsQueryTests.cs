@@ -223,6 +223,22 @@ public sealed class PhysicsQueryTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(-6f)]
+    [InlineData(40f)]
+    public void A_ray_finds_a_box_moved_up_or_down_within_its_ground_cells(float height)
+    {
+        var box = Box("crate", new Vector3(0.5f, 0.5f, 5.5f), Vector3.One);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ, out _));
+
+        box.Transform.Position = new Vector3(0.5f, height, 5.5f);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, height, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal(5f, hit.Distance, 4);
+        Assert.True(PhysicsQueries.Linecast(new Vector3(0.5f, height, 0), new Vector3(0.5f, height, 10)));
+    }
+
     [Fact]
     public void A_two_dimensional_ray_meets_a_turned_box_and_a_circle_in_the_xy_plane()
     {
