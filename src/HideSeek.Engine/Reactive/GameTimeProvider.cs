@@ -14,8 +14,8 @@ public sealed class GameTimeProvider : TimeProvider
     internal GameTimeProvider(GameLoop loop) => this.loop = loop;
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
-    public override long GetTimestamp() => (long)(loop.GameTimeSeconds * TimeSpan.TicksPerSecond);
-    public override DateTimeOffset GetUtcNow() => epoch.AddSeconds(loop.GameTimeSeconds);
+    public override long GetTimestamp() => (long)(loop.WaitClockSeconds * TimeSpan.TicksPerSecond);
+    public override DateTimeOffset GetUtcNow() => epoch.AddSeconds(loop.WaitClockSeconds);
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
@@ -37,7 +37,7 @@ public sealed class GameTimeProvider : TimeProvider
             if (disposed) return false;
             loop.Scheduler.RemoveTimer(this);
             if (dueTime == Timeout.InfiniteTimeSpan) { due = double.PositiveInfinity; return true; }
-            due = loop.GameTimeSeconds + Math.Max(0, dueTime.TotalSeconds);
+            due = loop.WaitClockSeconds + Math.Max(0, dueTime.TotalSeconds);
             period = periodSpan == Timeout.InfiniteTimeSpan || periodSpan <= TimeSpan.Zero ? -1 : periodSpan.TotalSeconds;
             loop.Scheduler.AddTimer(this);
             return true;
