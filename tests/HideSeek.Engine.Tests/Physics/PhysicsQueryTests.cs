@@ -4,15 +4,21 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using static HideSeek.Engine.Tests.Physics.Shapes;
 using PhysicsQueries = HideSeek.Engine.Physics.Physics;
+using HideSeek.Engine.Tests.Support;
 
 namespace HideSeek.Engine.Tests.Physics;
 
 public sealed class PhysicsQueryTests : IDisposable
 {
     private const int WallLayer = 9;
+    private readonly ProcessWideState saved = ProcessWideState.Capture();
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        saved.Restore();
+    }
 
     [Theory]
     [InlineData(true, true)]
