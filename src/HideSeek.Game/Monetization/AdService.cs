@@ -1,4 +1,5 @@
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Reactive;
 using HideSeek.Game.Framework;
 using R3;
 
@@ -243,7 +244,8 @@ public sealed class AdService : IDisposable
             if (isFinishing) return;
             isFinishing = true;
             service.UnMute();
-            Observable.Timer(TimeSpan.FromSeconds(RewardAnswerDelaySeconds)).Subscribe(_ => Answer());
+            // real time: the caller hears back even while the game stands still under a pause or another ad
+            Observable.Timer(TimeSpan.FromSeconds(RewardAnswerDelaySeconds), GameFrames.UnscaledTime).Subscribe(_ => Answer());
         }
 
         private void Answer()

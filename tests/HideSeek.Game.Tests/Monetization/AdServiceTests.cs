@@ -195,6 +195,23 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_rewarded_answer_comes_three_tenths_of_a_real_second_after_the_close_while_the_game_stands_still()
+    {
+        Boot();
+        sdk.RaiseRewardedLoaded("video");
+        RequestVideo();
+        sdk.RaiseReward("video");
+        Time.TimeScale = 0f;
+
+        sdk.RaiseRewardedHidden("video");
+        var closedAt = Time.UnscaledTime;
+        Assert.True(host.RunUntil(() => successes > 0, 2f), "no answer while time stands still");
+
+        Assert.InRange(Time.UnscaledTime - closedAt, 0.3f - 1e-3f, 0.3f + Frame + 1e-3f);
+        Assert.Equal((1, 0), (successes, failures));
+    }
+
+    [Fact]
     public void A_rewarded_request_before_the_sdk_is_ready_fails_after_three_tenths_of_a_second()
     {
         service.LoadAdOnBoot();
