@@ -26,6 +26,7 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     private readonly Dictionary<(AdFormat, string), LoadState> loads = new();
     private readonly CompositeDisposable timers = new();
     private bool hasSdkKey;
+    private bool sdkKeyHasShape;
     private bool initializing;
     private CancellationTokenSource? closeTimer;
     private float timeScaleUnderAd = 1f;
@@ -64,12 +65,22 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     public event Action<string, AdReward>? RewardedAdReceivedReward;
 
     // Only the key's shape is checked; the key itself is never kept in text form or logged.
-    public void SetSdkKey(string sdkKey) => hasSdkKey = !string.IsNullOrEmpty(sdkKey);
+    public void SetSdkKey(string sdkKey)
+    {
+        hasSdkKey = !string.IsNullOrEmpty(sdkKey);
+        sdkKeyHasShape = hasSdkKey && HasSdkKeyShape(sdkKey);
+    }
+
+    /// <summary>An ad mediation SDK key is 86 characters, each an ASCII letter, a digit, '-' or '_'.</summary>
+    public static bool HasSdkKeyShape(string sdkKey) =>
+        sdkKey.Length == SdkKeyLength && sdkKey.All(static c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');
 
     public void InitializeSdk()
     {
         if (IsInitialized || initializing) return;
         if (!hasSdkKey) Log.Warning("The ad SDK key is not set; the offline ads start anyway.");
+        else if (!sdkKeyHasShape)
+            Log.Warning($"The ad SDK key does not have the shape of one ({SdkKeyLength} letters, digits, '-' or '_'); the offline ads start anyway.");
         initializing = true;
         After(options.InitializationSeconds, () =>
         {
