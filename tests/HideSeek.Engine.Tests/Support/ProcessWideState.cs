@@ -13,14 +13,14 @@ namespace HideSeek.Engine.Tests.Support;
 /// </summary>
 internal sealed record ProcessWideState(
     int ScreenWidth, int ScreenHeight, Rect? SafeArea, float DpiScale, string LayerNames, IAudioBackend AudioBackend,
-    string DataDirectory, string SettingsFile, bool LoopRunning)
+    string DataDirectory, string? DataDirectoryProblem, string SettingsFile, bool LoopRunning)
 {
     private const char LayerSeparator = '|';
 
     public static ProcessWideState Capture() => new(
         Screen.Width, Screen.Height, Screen.HasCustomSafeArea ? Screen.SafeArea : null, Screen.DpiScale,
         string.Join(LayerSeparator, Enumerable.Range(0, LayerMask.LayerCount).Select(LayerMask.LayerToName)), AudioSystem.Backend,
-        AppPaths.DataDirectory, PlayerPrefs.FilePath, GameLoop.HasCurrent);
+        AppPaths.DataDirectory, AppPaths.DataDirectoryProblem, PlayerPrefs.FilePath, GameLoop.HasCurrent);
 
     /// <summary>Puts back the screen, the layer names and the audio backend (the values tests set directly).</summary>
     public void Restore()

@@ -8,7 +8,7 @@ namespace HideSeek.Game.Tests.Support;
 public sealed class TestIsolationTests
 {
     /// <summary>
-    /// Runs every other test of this assembly that needs no fixture (facts, and theories with inline rows) and checks
+    /// Runs every other test of this assembly that needs no fixture (facts, and theories with their rows) and checks
     /// that each leaves the process-wide values as it found them: tests run one after another in one process, in an
     /// order nobody picks, so a value left behind changes what later tests see.
     /// </summary>
@@ -44,7 +44,7 @@ public sealed class TestIsolationTests
                 if (fact is null || fact.Skip is not null) continue;
                 if (fact is TheoryAttribute)
                 {
-                    var rows = method.GetCustomAttributes<InlineDataAttribute>().Select(a => (object?[])a.GetData(method).Single()).ToList();
+                    var rows = method.GetCustomAttributes<Xunit.Sdk.DataAttribute>().SelectMany(a => a.GetData(method)).Select(r => (object?[])r).ToList();
                     if (rows.Count > 0) yield return (method, rows);
                 }
                 else if (method.GetParameters().Length == 0) yield return (method, new[] { Array.Empty<object?>() });
