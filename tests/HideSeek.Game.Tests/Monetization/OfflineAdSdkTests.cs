@@ -62,6 +62,23 @@ public sealed class OfflineAdSdkTests : IDisposable
     }
 
     [Fact]
+    public void Ads_start_load_and_retry_a_failed_load_while_the_game_stands_still()
+    {
+        var sdk = CreateSdk(new OfflineAdSdkOptions { InitializationSeconds = 0.5f, LoadSeconds = 1f, FillRate = 0f });
+        var service = new AdService(sdk);
+        Time.TimeScale = 0f; // the pause menu is open
+
+        service.LoadAdOnBoot();
+        Assert.True(host.RunUntil(() => service.MAXInterStitialAdInstance.RetryAttempt == 1, 3f), "the first load never came back");
+        sdk.Options.FillRate = 1f;
+
+        // the retry waits 2 s, then the load takes 1 s, all in real time
+        Assert.True(host.RunUntil(() => sdk.IsInterstitialReady(""), 4f), "the retried load never filled");
+        Assert.InRange(Time.UnscaledTime, 4.5f - 1e-3f, 4.5f + 3 * Frame);
+        Assert.Equal(0f, Time.GameTime);
+    }
+
+    [Fact]
     public void An_interstitial_stays_on_screen_until_it_closes_by_itself_and_the_next_one_loads()
     {
         var sdk = CreateSdk();
