@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using FieldComponent = HideSeek.Game.Field.Field;
 
@@ -37,9 +38,6 @@ public static class LevelCheck
         RequireReachable(level);
     }
 
-    // The field's own mask and reach: the seeker stands where the field snaps its marker.
-    private const int AreaMask = 3;
-
     /// <summary>
     /// The player's hider starts where the seeker can come, and so can every other hider: ground of the spawn
     /// rectangle walled off from the seeker's spawn is left out of the draws with a warning, and a rectangle left
@@ -47,11 +45,12 @@ public static class LevelCheck
     /// </summary>
     private static void RequireReachable(LevelDescription level)
     {
+        // Each marker's region is that of the walkable point the field snaps it to, on the areas the field walks.
         var seek = level.SeekSpawn!;
-        var region = NavMesh.GetRegion(new Vector3(seek[0], 0f, seek[1]), SpawnReach, AreaMask);
+        var region = FieldNavigation.RegionOf(new Vector3(seek[0], 0f, seek[1]));
         if (region < 0) return; // walkable only on areas the field never walks: nothing to compare with
         var player = level.PlayerHideSpawn!;
-        if (NavMesh.GetRegion(new Vector3(player[0], 0f, player[1]), SpawnReach, AreaMask) != region)
+        if (FieldNavigation.RegionOf(new Vector3(player[0], 0f, player[1])) != region)
             throw new LevelFormatException(level.File, "playerHideSpawn",
                 $"[{Num(player[0])}, {Num(player[1])}] cannot be reached from the seeker's spawn: walls or obstacles close it off");
 
@@ -65,7 +64,7 @@ public static class LevelCheck
         for (var i = 0; i < mesh.PolygonCount; i++)
         {
             var (lo, hi, _) = mesh.GetPolygon(i);
-            var piece = mesh.GetRegion(i, AreaMask);
+            var piece = mesh.GetRegion(i, FieldNavigation.AreaMask);
             if (piece < 0 || lo.X > maxX || hi.X < minX || lo.Z > maxZ || hi.Z < minZ) continue;
             if (piece == region) reachable = true;
             else cutOff ??= new Vector2((MathF.Max(lo.X, minX) + MathF.Min(hi.X, maxX)) * 0.5f, (MathF.Max(lo.Z, minZ) + MathF.Min(hi.Z, maxZ)) * 0.5f);
