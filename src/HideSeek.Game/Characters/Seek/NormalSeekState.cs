@@ -12,7 +12,8 @@ namespace HideSeek.Game.Characters.Seek;
 
 /// <summary>
 /// The hunting seeker. Each fixed step it may turn to face the player, answers the mark and count-down keys,
-/// moves, animates and catches the hider its eye sees when that hider can be caught.
+/// moves, animates and catches the hider its eye sees when that hider can be caught. In a round it first stands and
+/// counts while the hiders scatter, and catches no one once the round is decided.
 /// </summary>
 public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, CharacterSeekViewBase>
 {
