@@ -88,7 +88,9 @@ public sealed class HeadlessMatchRunner
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             Heatmap = IngameScene.CurrentLevel is { } played ? new Heatmap(played) : null;
-            if (options.Rules == RulesType.Round) VerifyFairSpawns();
+            // The same level checks as a window's start, so a level is refused or warned about alike.
+            if (IngameScene.CurrentLevel is { } built) LevelCheck.VerifyWalkable(built);
+            if (options.Rules == RulesType.Round && IngameScene.CurrentLevel is { } round) FairSpawn.VerifyMatchScene(round);
             for (var number = 1; number <= options.Matches; number++)
             {
                 MatchLoaded?.Invoke(number);
@@ -134,14 +136,6 @@ public sealed class HeadlessMatchRunner
             wall.Elapsed.TotalSeconds, steadySteps > 0 ? (double)steadyBytes / steadySteps : 0, exceptions,
             AutopilotSummary.Median(reports.Select(r => r.SimulatedSeconds)) ?? 0,
             AutopilotSummary.Median(reports.Where(r => r.FirstCatchSeconds is not null).Select(r => r.FirstCatchSeconds!.Value)));
-    }
-
-    // A round needs room for its hiders out of the seeker's reach; a level without it is refused before any match.
-    private static void VerifyFairSpawns()
-    {
-        var level = IngameScene.CurrentLevel!;
-        LevelCheck.VerifyWalkable(level);
-        FairSpawn.VerifyMatchScene(level);
     }
 
     private MatchReport PlayMatch(int number, HeadlessHost host)

@@ -70,7 +70,7 @@ public sealed class ClearPanel : Component
     public Button NextButton => nextButton != null ? nextButton! : throw new InvalidOperationException($"The clear panel '{Name}' has no nextButton set.");
 
     /// <summary>Binds the next button to its callback; binding again replaces the earlier callback.</summary>
-    public void Initialize(Action? onClickNextButton) => NextButton.OnClickButton(onClickNextButton);
+    public void Initialize(Action? onClickNextButton) => Initialize(onClickNextButton, null);
 
     public void Show() => SceneObject.SetActive(true);
 

@@ -95,7 +95,7 @@ public class StandbyInGameState : InGameStateBase
         if (!round) return;
         // Who is who: the player's own character carries a "You".
         if (data.PlayModeType == PlayModeType.Seek) YouMarker.Attach(seek.Transform, YouMarker.SeekerHeight);
-        else if (data.PlayerHide != null) YouMarker.Attach(data.PlayerHide.Transform, YouMarker.HiderHeight);
+        else if (data.PlayerHide != null) YouMarker.Attach(data.PlayerHide.Transform, YouMarker.HiderHeight, data.PlayerHide);
     }
 
     private void SetupCharacterHide(int id, GeneratingCharacterData characterData, CharacterHidePresenterBase character)

@@ -121,6 +121,26 @@ public sealed class HeadlessMatchRunnerTests
         Assert.False(Directory.Exists(dataDuringRun));
     }
 
+    [Fact]
+    public void A_level_too_small_to_start_the_hiders_out_of_the_seekers_reach_is_refused_for_a_round_naming_the_file()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"hideseek-tight-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "field": { "width": 14, "depth": 14 }, "seekSpawn": [0, 0], "playerHideSpawn": [0, -5] }""");
+        try
+        {
+            var e = Assert.Throws<Game.Content.Levels.LevelFormatException>(() => Play(new AutopilotOptions { Matches = 1, Level = file }));
+            Assert.Equal(file, e.File);
+            Assert.Equal("field.spawnWidth", e.Entry);
+            Assert.Contains("too little walkable ground", e.Problem);
+            Assert.DoesNotContain("\n", e.Message);
+
+            // The classic match has no such rule.
+            var (summary, _) = Play(new AutopilotOptions { Matches = 1, Level = file, Rules = RulesType.Classic, MaxMatchSeconds = 1f });
+            Assert.Equal(1, summary.Matches);
+        }
+        finally { File.Delete(file); }
+    }
+
     [Theory]
     [InlineData(0, 300f)]
     [InlineData(-1, 300f)]

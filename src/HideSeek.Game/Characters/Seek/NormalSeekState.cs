@@ -12,7 +12,8 @@ namespace HideSeek.Game.Characters.Seek;
 
 /// <summary>
 /// The hunting seeker. Each fixed step it may turn to face the player, answers the mark and count-down keys,
-/// moves, animates and catches the hider its eye sees when that hider can be caught.
+/// moves, animates and catches the hider its eye sees when that hider can be caught. In a round it first stands and
+/// counts while the hiders scatter, and catches no one once the round is decided.
 /// </summary>
 public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, CharacterSeekViewBase>
 {
@@ -246,14 +247,14 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private void ShowPuzzled()
     {
         view.ReactionMarkComponent.ShowReactionMark(PuzzledMark);
-        puzzledUntil = GameLoop.Current.GameTimeSeconds + ReactionTime;
+        puzzledUntil = GameLoop.Current.WaitClockSeconds + ReactionTime;
         puzzled ??= new GameWait(view, HidePuzzledWhenDue);
         if (!puzzled.IsWaiting) HidePuzzledWhenDue();
     }
 
     private void HidePuzzledWhenDue()
     {
-        var left = puzzledUntil - GameLoop.Current.GameTimeSeconds;
+        var left = puzzledUntil - GameLoop.Current.WaitClockSeconds;
         if (left > 1e-6) puzzled!.Delay((float)left);
         else view.ReactionMarkComponent.HideReactionMark();
     }

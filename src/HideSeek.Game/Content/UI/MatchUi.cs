@@ -188,7 +188,7 @@ public static class MatchUi
         {
             var y = -122f - i * 62f;
             Picture(i, c, new Vector2(-400f, y));
-            UiKit.Label("Line" + i, c, new Vector2(0.5f, 1f), new Vector2(40f, y), new Vector2(800f, 44f), lines[i], 25f, UiKit.Ink,
+            UiKit.Label("Line" + i, c, new Vector2(0.5f, 1f), new Vector2(40f, y), new Vector2(800f, 44f), lines[i], 23f, UiKit.Ink,
                 alignment: Engine.UI.TextAlignment.Left);
         }
         var back = UiKit.BigButton("BackButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(240f, 70f), "Back", 38f, HideColour);

@@ -81,13 +81,15 @@ public static class FairSpawn
         var halfW = (f.SpawnWidth ?? f.Width) * 0.5f - 1f;
         var halfD = (f.SpawnDepth ?? f.Depth) * 0.5f - 1f;
         var y = fields.CurrentField.Transform.Position.Y;
+        // Only ground the seeker can walk to counts: no hider starts anywhere else.
+        var region = FieldNavigation.RegionOf(fields.SeekSpawnPosition);
         var fair = 0;
         for (var x = -halfW; x <= halfW; x += 1f)
         for (var z = -halfD; z <= halfD; z += 1f)
         {
             var p = new Vector3(f.Center[0] + x, y, f.Center[1] + z);
-            if (!NavMesh.SamplePosition(p, out var hit, 0.35f, FieldNavigation.AreaMask)) continue;
-            if (IsFair(hit.Position, seeker, reach, boxes) && ++fair >= FewestFairCells) return;
+            if (!FieldNavigation.TrySample(p, 0.35f, region, out var hit)) continue;
+            if (IsFair(hit, seeker, reach, boxes) && ++fair >= FewestFairCells) return;
         }
         throw TooSmall(level.File, reach);
     }
