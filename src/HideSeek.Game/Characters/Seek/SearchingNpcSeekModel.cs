@@ -18,8 +18,8 @@ public sealed class SearchingNpcSeekModel : CharacterSeekModelBase
     public const float HardSpeedFactor = 1.12f;
     public const float NormalSweepDegrees = 70f;
     public const float HardSweepDegrees = 115f;
-    public const float NormalLookSeconds = 1.0f;
-    public const float HardLookSeconds = 1.3f;
+    public const float NormalLookSeconds = 0.6f;
+    public const float HardLookSeconds = 0.8f;
 
     private readonly CharacterSeekParameterData data;
     private readonly NpcSeekView view;
