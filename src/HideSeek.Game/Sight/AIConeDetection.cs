@@ -139,7 +139,11 @@ public sealed class AIConeDetection : Component
         Array.Fill(m_vNormals, Vector3.UnitY);
     }
 
-    protected override void Update() => Rebuild();
+    protected override void Update()
+    {
+        // Only the picture depends on the cone; the eye judges every hider with its own line of sight.
+        if (Application.DrawsFrames) Rebuild();
+    }
 
     /// <summary>Casts the rays and refills the mesh; nothing before <see cref="Init"/>.</summary>
     internal void Rebuild()

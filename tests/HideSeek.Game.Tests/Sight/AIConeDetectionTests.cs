@@ -145,6 +145,24 @@ public sealed class AIConeDetectionTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_whose_frames_nobody_draws_leaves_the_mesh_alone_until_they_are_drawn_again()
+    {
+        NarrowCone();
+        cone.Init();
+        host.DrawsFrames = false;
+        var version = Mesh.Version;
+
+        host.RunFrames(3);
+
+        Assert.Equal(version, Mesh.Version);
+        Assert.Equal(0, cone.RayCount);
+        host.DrawsFrames = true;
+        host.RunFrame();
+        Assert.Equal(3, cone.RayCount);
+        AssertNear(new Vector3(0f, 0.5f, 5f), Mesh.Vertices[3], "tip of the middle ray");
+    }
+
+    [Fact]
     public void The_cone_does_nothing_before_it_is_initialised_and_keeps_the_precision_it_was_initialised_with()
     {
         cone.m_iConeVisibilityPrecision = 0;
