@@ -49,6 +49,22 @@ public sealed class PhysicsQueryTests : IDisposable
         Assert.True(PhysicsQueries.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 10), PhysicsQueries.AllLayers));
     }
 
+    [Theory]
+    [InlineData("grows taller")]
+    [InlineData("rises")]
+    public void A_ray_over_a_boxs_old_top_hits_it_once_it_reaches_higher_within_the_same_cells(string change)
+    {
+        var box = Box("crate", new Vector3(0, 0.5f, 3), new Vector3(1, 1, 0.2f));
+        var over = new Vector3(0, 1.5f, 0);
+        Assert.False(PhysicsQueries.Raycast(over, Vector3.UnitZ, 10f));
+
+        if (change == "grows taller") box.GetComponent<BoxCollider>()!.Size = new Vector3(1, 3, 0.2f);
+        else box.Transform.Position = new Vector3(0, 1.2f, 3);
+
+        Assert.True(PhysicsQueries.Raycast(over, Vector3.UnitZ, out var hit, 10f), change);
+        Assert.Equal(2.9f, hit.Distance, 4);
+    }
+
     [Fact]
     public void A_line_that_ends_before_the_wall_is_clear()
     {
