@@ -22,7 +22,7 @@ public static class SightDefaults
     public const float ViewDistance = 7f;
     /// <summary>
     /// The height of the eye's line of sight above the floor, from the seeker's feet to a hider's: just over the
-    /// highest step a character walks onto, so anything that stops a walker hides a hider, and a mat does not.
+    /// highest step a character walks onto (0.4), so a step or a mat hides nobody and any taller obstacle does.
     /// </summary>
     public const float SightHeight = 0.45f;
 
