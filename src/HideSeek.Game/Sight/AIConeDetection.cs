@@ -13,13 +13,16 @@ namespace HideSeek.Game.Sight;
 /// once by <see cref="Init"/>, unless nothing draws the frames (a headless run): then there is nobody to show it to.
 /// </summary>
 /// <remarks>
-/// Where two neighbouring rays stop at different things, more rays are cast between them (<see cref="m_fEdgeTolerance"/>),
-/// so the outline turns at an obstacle's corner instead of cutting across the shadow behind it.
+/// Where two neighbouring rays stop at different things, more rays are cast between them
+/// (<see cref="m_fEdgeTolerance"/>), so the outline turns at an obstacle's corner instead of cutting across the shadow
+/// behind it.
 /// </remarks>
 public sealed class AIConeDetection : Component
 {
     /// <summary>The deepest split of one gap between two rays: 2⁸ rays where one was.</summary>
     private const int MaxEdgeDepth = 8;
+    /// <summary>Two vertices a ray: as many as one draw can index.</summary>
+    private const int MaxRays = 32768;
 
     public bool m_bIs2D;
     public float m_fConeLenght = 5f;
@@ -118,6 +121,7 @@ public sealed class AIConeDetection : Component
                 edgeDepth++;
             }
         }
+        while (edgeDepth > 0 && (long)p * (1 << edgeDepth) + 1 > MaxRays) edgeDepth--;
         var rays = p * (1 << edgeDepth) + 1;
         hitObjects = new List<SceneObject>(2 * rays);
 
