@@ -10,6 +10,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
+using Xunit.Abstractions;
 
 namespace HideSeek.Game.Tests.Sight;
 
@@ -27,8 +28,13 @@ public sealed class DrawnConeIsWhatTheEyeSeesTests : IDisposable
 
     private readonly HeadlessHost host = new();
     private readonly Collider[] overlaps = new Collider[64];
+    private readonly ITestOutputHelper output;
 
-    public DrawnConeIsWhatTheEyeSeesTests() => GameContent.Register();
+    public DrawnConeIsWhatTheEyeSeesTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        GameContent.Register();
+    }
 
     public void Dispose() => host.Dispose();
 
@@ -69,14 +75,17 @@ public sealed class DrawnConeIsWhatTheEyeSeesTests : IDisposable
         // Another hider in the cone hides what stands behind it, and the cone shows its shadow.
         var other = PlaceInCone(scene, alone);
         var shadowed = Compare(scene, other);
+        output.WriteLine($"{levelPath}, {pose}: alone {alone.Summary}; with a hider at {Flat(other)} {shadowed.Summary}");
         Assert.True(shadowed.Mismatches.Count == 0, $"{levelPath}, {pose}, a hider at {Flat(other)}: {shadowed.Describe()}");
         Assert.True(shadowed.Caught < alone.Caught - 4, $"{levelPath}, {pose}: the hider at {Flat(other)} shades no spot");
     }
 
     private sealed record Scene(BuiltLevel Level, SeekComponent Eye, AIConeDetection Cone, NpcHidePresenter Hider, NpcHidePresenter Other);
 
-    private sealed record Comparison(int Caught, int Drawn, List<string> Mismatches)
+    private sealed record Comparison(int Caught, int Drawn, int OnTheOutline, List<string> Mismatches)
     {
+        public string Summary => $"{Caught} caught, {Drawn} drawn, {OnTheOutline} on the outline either way";
+
         public string Describe() =>
             $"{Caught} caught, {Drawn} drawn; {Mismatches.Count} spots disagree farther than {Band} from the outline: "
             + string.Join("; ", Mismatches.Take(12));
@@ -124,7 +133,7 @@ public sealed class DrawnConeIsWhatTheEyeSeesTests : IDisposable
         var center = field.Transform.Position;
         var halfWidth = field.Width * 0.5f;
         var halfDepth = field.Depth * 0.5f;
-        int caught = 0, drawn = 0;
+        int caught = 0, drawn = 0, onTheOutline = 0;
         var mismatches = new List<string>();
         for (var gx = MathF.Ceiling((eye.X - reach) / Cell) * Cell; gx <= eye.X + reach; gx += Cell)
         for (var gz = MathF.Ceiling((eye.Z - reach) / Cell) * Cell; gz <= eye.Z + reach; gz += Cell)
@@ -140,10 +149,11 @@ public sealed class DrawnConeIsWhatTheEyeSeesTests : IDisposable
             if (isDrawn) drawn++;
             if (isCaught == isDrawn) continue;
             var off = fan.DistanceToOutline(spot);
-            if (off > Band) mismatches.Add($"{(isCaught ? "caught outside" : "safe inside")} at ({gx}, {gz}), {off:0.00} from the outline");
+            if (off <= Band) onTheOutline++;
+            else mismatches.Add($"{(isCaught ? "caught outside" : "safe inside")} at ({gx}, {gz}), {off:0.00} from the outline");
         }
         Park(scene.Hider);
-        return new Comparison(caught, drawn, mismatches);
+        return new Comparison(caught, drawn, onTheOutline, mismatches);
     }
 
     /// <summary>Whether a hider's body fits at <paramref name="spot"/> without going into anything solid.</summary>
