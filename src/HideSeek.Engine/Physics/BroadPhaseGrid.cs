@@ -41,7 +41,7 @@ internal sealed class BroadPhaseGrid
         };
         var count = ((long)range.MaxX - range.MinX + 1) * ((long)range.MaxZ - range.MinZ + 1);
         range.Oversize = count > MaxCellsPerCollider;
-        // A collider that grows or rises within its cells still widens the heights a ray is clipped to.
+        // The height range grows first: a collider raised or lowered within its ground cells keeps its cells.
         minY = MathF.Min(minY, b.Min.Y);
         maxY = MathF.Max(maxY, b.Max.Y);
         if (range.SameAs(c.Cells)) return;
