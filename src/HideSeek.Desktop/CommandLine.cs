@@ -6,7 +6,7 @@ using HideSeek.Game.Match;
 namespace HideSeek.Desktop;
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or an error.</summary>
-public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested)
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested, bool VersionRequested = false)
 {
     public const int UsageErrorExitCode = 2;
 }
@@ -43,6 +43,7 @@ public static class CommandLine
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
         new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0})",
             (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
+        new("--version", null, "print the game's version and exit", (o, _) => o),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -50,6 +51,7 @@ public static class CommandLine
     {
         var options = new DesktopOptions();
         var help = false;
+        var version = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -65,6 +67,7 @@ public static class CommandLine
             var flag = Array.Find(Flags, f => f.Name == arg);
             if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
             if (flag.Name == "--help") help = true;
+            if (flag.Name == "--version") version = true;
             seen.Add(flag.Name);
 
             string? value = null;
@@ -82,8 +85,10 @@ public static class CommandLine
         }
         if (options.Demo && (options.Mode is not null || options.Level is not null))
             return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
-        if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
-        return new CommandLineResult(help ? null : options, null, help);
+        if (help) return new CommandLineResult(null, null, true);
+        if (version) return new CommandLineResult(null, null, false, VersionRequested: true);
+        if (HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
+        return new CommandLineResult(options, null, false);
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.

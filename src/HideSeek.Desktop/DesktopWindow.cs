@@ -31,10 +31,11 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         var (w, h) = size ?? WindowSettings.StoredSize();
         RaylibLog.EchoWarnings = true;
-        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title); }
+        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.WindowTitle); }
         finally { RaylibLog.EchoWarnings = false; }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
+        SetIcon();
         // Escape belongs to the game, not to a silent quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen || (size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
@@ -44,6 +45,19 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreen();
         AlsaQuiet.Install();
         Audio = RaylibAudioBackend.TryOpen();
+    }
+
+    /// <summary>The window's icon: the player's burger hider as the game draws it, kept beside the font.</summary>
+    public const string IconPath = "Assets/Icon.png";
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, IconPath);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public SceneRenderer Renderer { get; }

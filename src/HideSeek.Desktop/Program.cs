@@ -19,6 +19,11 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText());
             return 0;
         }
+        if (parsed.VersionRequested)
+        {
+            Console.WriteLine(HideSeek.Game.GameInfo.VersionLine);
+            return 0;
+        }
 
         var options = parsed.Options!;
         if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);

@@ -36,6 +36,18 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_name_and_release_number_the_window_title_shows_and_exits()
+    {
+        var r = DesktopProcess.Run(dir, "--version");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+        var line = Assert.Single(r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(HideSeek.Game.GameInfo.WindowTitle, line);
+        Assert.Matches(@"^HideSeek \d+\.\d+\.\d+", line);
+        Assert.Equal("", r.StdErr);
+    }
+
+    [Fact]
     public void Frame_times_are_reported_as_the_last_line()
     {
         var r = DesktopProcess.Run(dir, "--frames", "20", "--size", "320x180", "--report-frame-times");
