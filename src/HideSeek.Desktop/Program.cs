@@ -55,6 +55,7 @@ public static class Program
             host.Dispose();
         }
         if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
+        if (options.ReportStart) Console.WriteLine(host.StartReport.Report());
         return code;
     }
 
