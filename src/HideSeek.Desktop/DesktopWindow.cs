@@ -3,6 +3,7 @@ using HideSeek.Desktop.Rendering;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Settings;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -12,8 +13,11 @@ namespace HideSeek.Desktop;
 /// A process opens one window; it outlives the game loops that draw into it (tests run many loops in one window,
 /// since the OpenGL driver does not survive being torn down and loaded again within one process).
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IDisposable, IWindowControl
 {
+    // The sizes the settings panel offers, where the screen can hold them.
+    private static readonly (int Width, int Height)[] OfferedSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
     private int appliedFrameRate = int.MinValue;
     private bool closed;
 
@@ -45,6 +49,32 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreen();
         AlsaQuiet.Install();
         Audio = RaylibAudioBackend.TryOpen();
+        WindowControl.Current = this;
+    }
+
+    bool IWindowControl.IsFullscreen => IsFullscreen;
+
+    (int Width, int Height) IWindowControl.WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    IReadOnlyList<(int Width, int Height)> IWindowControl.WindowSizes
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var fitting = OfferedSizes.Where(s => mw <= 0 || (s.Width <= mw && s.Height <= mh)).ToList();
+            return fitting.Count > 0 ? fitting : [OfferedSizes[0]];
+        }
+    }
+
+    void IWindowControl.SetFullscreen(bool on) => SetFullscreen(on, remember: true);
+
+    void IWindowControl.SetWindowSize(int width, int height)
+    {
+        SetSize(width, height);
+        WindowSettings.StoreSize(width, height);
+        WindowSettings.StoreFullscreen(false);
+        SettingsChanged = true;
     }
 
     /// <summary>The window's icon: the player's burger hider as the game draws it, kept beside the font.</summary>
@@ -133,6 +163,7 @@ public sealed class DesktopWindow : IDisposable
         if (closed) return;
         closed = true;
         if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
+        if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         Audio?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();

@@ -25,7 +25,11 @@ public static class AppPaths
     }
 
     /// <summary>Points the data folder elsewhere (tests, portable runs); null restores the default.</summary>
-    public static void OverrideDataDirectory(string? dir) => overrideDir = dir;
+    public static void OverrideDataDirectory(string? dir)
+    {
+        overrideDir = dir;
+        PlayerPrefs.Invalidate();
+    }
 
     /// <summary>Writes a file so that a crash mid-write never leaves half a file: temp file, then rename.</summary>
     public static void WriteAllTextAtomic(string path, string text)

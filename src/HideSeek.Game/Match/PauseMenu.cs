@@ -23,6 +23,7 @@ public sealed class PauseMenu : Component
     [Setting] private Button? quitButton;
     [Setting] private Slider? volumeSlider;
     [Setting] private TextLabel? keyHint;
+    [Setting] private Settings.SettingsPanel? settingsPanel;
 
     public const string PauseHint = "Esc: pause";
     public const string ResumeHint = "Esc: resume";
@@ -40,6 +41,9 @@ public sealed class PauseMenu : Component
         this.volumeSlider = volumeSlider;
     }
 
+    /// <summary>The settings panel the menu's "Settings" button opens; while it is open, it has the keys.</summary>
+    internal void SetSettingsPanel(Settings.SettingsPanel panel) => settingsPanel = panel;
+
     /// <summary>The HUD's key hint, which names what Esc does next.</summary>
     internal void SetKeyHint(TextLabel hint)
     {
@@ -49,7 +53,7 @@ public sealed class PauseMenu : Component
 
     private void ShowKeyHint()
     {
-        if (keyHint != null) keyHint!.Text = IsPaused ? ResumeHint : PauseHint;
+        if (keyHint != null) keyHint!.Text = $"{Settings.KeyBindings.KeyName(Settings.GameAction.Pause)}: {(IsPaused ? "resume" : "pause")}";
     }
 
     public bool IsPaused { get; private set; }
@@ -73,7 +77,8 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(PadStartButton)) return;
+        if (settingsPanel != null && settingsPanel!.IsOpen) return;
+        if (!Input.GetKeyDown(Settings.KeyBindings.Get(Settings.GameAction.Pause)) && !Input.GetKeyDown(PadStartButton)) return;
         if (IsPaused) Resume();
         else if (IsPlaying) Pause();
     }
@@ -88,7 +93,8 @@ public sealed class PauseMenu : Component
         IsPaused = true;
         timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
-        volumeSlider!.SetValueWithoutNotify(AudioSystem.MasterVolume);
+        // Muted, the mixer reads 0; the slider shows the volume that unmuting brings back.
+        volumeSlider!.SetValueWithoutNotify(AudioVolumes.Muted ? AudioVolumes.Master : AudioSystem.MasterVolume);
         menu!.SetActive(true);
         ShowKeyHint();
         var ui = UIInput.Current;
@@ -100,7 +106,10 @@ public sealed class PauseMenu : Component
     public void Resume()
     {
         if (!IsPaused) return;
+        if (settingsPanel != null && settingsPanel!.IsOpen) settingsPanel.Close();
         IsPaused = false;
+        // Keys pressed in the menus (a key chosen in the settings, say) are the menus', not the hider's.
+        Input.ForgetPendingPresses();
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
         ShowKeyHint();

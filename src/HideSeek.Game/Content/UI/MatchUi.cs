@@ -3,6 +3,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Match;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Content.UI;
 
@@ -17,7 +18,10 @@ public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, Titl
 public static class MatchUi
 {
     public const string MoveHelp = "Move: arrows, WASD or the left stick, or drag on the lower half of the screen";
-    public const string KeysHelp = "Hiding: H to disguise     Seeking: Q to face a hider     Pause: Esc     Fullscreen: F11";
+    /// <summary>The title's key line, naming the keys the player chose.</summary>
+    public static string KeysHelp =>
+        $"Hiding: {KeyBindings.KeyName(GameAction.Disguise)} to disguise    Seeking: {KeyBindings.KeyName(GameAction.LookAt)} to face a hider    " +
+        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
@@ -45,11 +49,14 @@ public static class MatchUi
 
         var record = canvasObject.AddComponent<MatchRecord>();
         var hud = BuildHud(root, record, out var keyHint);
-        var title = BuildTitle(root);
+        var title = BuildTitle(root, out var titleSettings, out var keysHelp);
         var clear = BuildClear(root);
         record.Setup(manager, clear);
-        var pause = BuildPause(root, manager);
+        var pause = BuildPause(root, manager, out var pauseScreen, out var pauseSettings);
         pause.SetKeyHint(keyHint);
+        var settings = SettingsUi.Build(root, title.SceneObject, titleSettings, pauseScreen, pauseSettings);
+        pause.SetSettingsPanel(settings.Panel);
+        settings.Panel.Closed += () => keysHelp.Text = KeysHelp;
         return new MatchUiParts(canvas, joystick, title, clear, record, hud, pause);
     }
 
@@ -89,7 +96,7 @@ public static class MatchUi
         return hud;
     }
 
-    private static TitlePanel BuildTitle(Transform root)
+    private static TitlePanel BuildTitle(Transform root, out Button settings, out TextLabel keysHelp)
     {
         var panelObject = UiKit.Screen("TitlePanel", root, Color.FromRgb(40, 50, 90, 70));
         var t = panelObject.Transform;
@@ -106,7 +113,9 @@ public static class MatchUi
         var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
         UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
         UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
-        UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
+        keysHelp = UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
+
+        settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(1f, 1f), new Vector2(-120f, -50f), new Vector2(200f, 64f), 32f);
 
         var panel = panelObject.AddComponent<TitlePanel>();
         panel.Setup(hide, seek);
@@ -129,17 +138,19 @@ public static class MatchUi
         return panel;
     }
 
-    private static PauseMenu BuildPause(Transform root, InGameManager manager)
+    private static PauseMenu BuildPause(Transform root, InGameManager manager, out SceneObject screen, out Button settings)
     {
         var menu = UiKit.Screen("PauseMenu", root, UiKit.Backdrop);
-        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 520f));
+        screen = menu;
+        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 610f));
         UiKit.CardImage(card, UiKit.Card);
         var c = card.Transform;
         UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
         var size = new Vector2(300f, 76f);
         var resume = UiKit.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -150f), size, "Resume", 40f, HideColour);
         var restart = UiKit.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -240f), size, "Restart", 40f, MenuColour);
-        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -330f), size, "Quit", 40f, SeekColour);
+        settings = SettingsUi.OpenerButton(SettingsUi.PauseButtonName, c, new Vector2(0.5f, 1f), new Vector2(0f, -330f), size, 40f);
+        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -420f), size, "Quit", 40f, SeekColour);
         UiKit.Label("VolumeLabel", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 36f), "Volume", 28f, UiKit.Ink);
         var volume = UiKit.Slider("VolumeSlider", c, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 20f));
         var pause = root.SceneObject.AddComponent<PauseMenu>();
