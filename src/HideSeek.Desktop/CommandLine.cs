@@ -33,6 +33,8 @@ public static class CommandLine
             (o, _) => o with { ReportFrameTimes = true }),
         new("--report-start", null, "print when the first frame was drawn and what the next 120 cost, as the last line (frame cap off)",
             (o, _) => o with { ReportStart = true }),
+        new("--report-sounds", null, "print each sound as it starts, with the wall-clock time (for recording tests)",
+            (o, _) => o with { ReportSounds = true }),
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
@@ -94,7 +96,7 @@ public static class CommandLine
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
-    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--demo"];
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--report-sounds", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
 
     private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)

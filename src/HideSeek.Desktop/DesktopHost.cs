@@ -65,7 +65,11 @@ public sealed class DesktopHost : IDisposable
     {
         window = w;
         Loop.InputBackend = w.Input;
-        if (w.Audio is not null) AudioSystem.Backend = w.Audio;
+        if (w.Audio is not null)
+        {
+            AudioSystem.Backend = w.Audio;
+            if (options.ReportSounds && ownsWindow) w.Audio.Started += ReportSound;
+        }
         AudioVolumes.ApplyStored();
         storedVolumes = CurrentVolumes();
     }
@@ -114,6 +118,9 @@ public sealed class DesktopHost : IDisposable
         if (options.ReportStart) StartReport.FramePresented(FrameCount, cost);
         return true;
     }
+
+    private static void ReportSound(string clip) =>
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound {clip} at unix-ms {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"));
 
     private static (float, float, float) CurrentVolumes() => (AudioSystem.MasterVolume, AudioSystem.MusicVolume, AudioSystem.EffectsVolume);
 
