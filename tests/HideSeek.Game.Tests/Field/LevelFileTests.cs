@@ -53,6 +53,26 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(e.Entry, e.Message);
     }
 
+    public static TheoryData<string, int, int> UnreadableFiles => new()
+    {
+        { "hello", 1, 1 },
+        { "{\n  \"field\": { \"width\": 10 \"depth\": 10 }\n}", 2, 26 },
+        // Columns count characters, not the bytes of their encoding.
+        { "{\n  \"name\": \"Caf\u00e9 \u00e9t\u00e9\" 1\n}", 2, 22 },
+        { "{ \"field\": { \"width\": 10, ", 1, 27 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_is_no_valid_json_is_refused_with_the_line_and_column_where_reading_stopped(string json, int line, int column)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelDescription.Parse(json, "Levels/Broken"));
+
+        Assert.Contains($"line {line}, column {column}", e.Message);
+        Assert.Contains("is not valid JSON", e.Message);
+        Assert.DoesNotContain("entry ''", e.Message);
+    }
+
     [Fact]
     public void A_level_that_is_not_there_is_refused_with_its_path()
     {

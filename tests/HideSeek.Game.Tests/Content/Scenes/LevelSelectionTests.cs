@@ -96,6 +96,17 @@ public sealed class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void A_level_path_that_does_not_exist_is_reported_as_a_missing_file()
+    {
+        var path = Path.Combine(dir, "nonexistent.json");
+
+        var e = Assert.Throws<LevelFormatException>(() => IngameScene.SelectLevel(path));
+
+        Assert.Equal($"Level file '{path}': does not exist (the shipped levels are Park, Plaza)", e.Message);
+        Assert.Contains("is a folder", Assert.Throws<LevelFormatException>(() => IngameScene.SelectLevel(dir)).Message);
+    }
+
+    [Fact]
     public void A_name_that_is_no_shipped_level_and_no_file_lists_the_shipped_levels()
     {
         var e = Assert.Throws<LevelFormatException>(() => IngameScene.SelectLevel("Moon"));
