@@ -40,6 +40,9 @@ public sealed class SettingsPanel : Component
     private Selectable? returnFocus;
     private int capturing = -1;
     private float saveDue = -1f;
+    private float refreshDue;
+    // F11 and a dragged window edge change settings the panel shows; it looks again this often while open.
+    private const float RefreshSeconds = 0.25f;
 
     /// <summary>Wires the panel's parts (scene builders); the arrays follow the volume order (master, music, effects) and <see cref="GameAction"/>.</summary>
     internal void Setup(Slider[] volumeSliders, TextLabel[] volumeNumbers, Button mute, Button fullscreen, Button size, Button rules,
@@ -156,6 +159,11 @@ public sealed class SettingsPanel : Component
         {
             CaptureKey();
             return;
+        }
+        if (Engine.Loop.Time.UnscaledTime >= refreshDue)
+        {
+            refreshDue = Engine.Loop.Time.UnscaledTime + RefreshSeconds;
+            Refresh();
         }
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(KeyBindings.Get(GameAction.Pause)) && !Input.GetKeyDown(PadBackButton)) return;
         if (IsConfirmingReset) EndConfirm();

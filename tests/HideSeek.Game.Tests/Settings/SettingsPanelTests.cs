@@ -181,6 +181,27 @@ public sealed class SettingsPanelTests : MatchSceneFixture
     }
 
     [Fact]
+    public void A_game_pad_walks_the_panel_with_the_stick_presses_with_the_south_button_and_goes_back_with_the_east()
+    {
+        OpenFromTitle();
+
+        host.Input.Stick = new System.Numerics.Vector2(0f, -1f);
+        host.RunFrame();
+        host.Input.Stick = System.Numerics.Vector2.Zero;
+        host.RunFrame();
+        Assert.Same(Panel.VolumeSlider(1), UIInput.Current.Selected);
+        host.Input.Stick = new System.Numerics.Vector2(-1f, 0f);
+        host.RunFrame();
+        host.Input.Stick = System.Numerics.Vector2.Zero;
+        host.RunFrame();
+        Assert.Equal(0.95f, AudioSystem.MusicVolume, 3);
+
+        host.Input.TapButton(1);
+        host.RunFrames(2);
+        Assert.False(Panel.IsOpen);
+    }
+
+    [Fact]
     public void Back_returns_to_the_screen_that_opened_the_panel_with_its_settings_button_in_focus()
     {
         OpenFromTitle();
