@@ -107,6 +107,13 @@ public sealed class SettingsPanelTests : MatchSceneFixture
         foreach (var action in KeyBindings.Actions) Assert.Equal(KeyBindings.Default(action), KeyBindings.Get(action));
         Assert.Equal((Key.W, Key.S, Key.A, Key.D), Input.MoveKeys);
         Assert.Equal("H", SettingsPanel.Caption(Panel.KeyButton(GameAction.Disguise)));
+
+        // The title's key line names the keys chosen once the panel closes.
+        Rebind(GameAction.Disguise, Key.K);
+        Panel.BackButton.OnSubmit();
+        host.RunFrame();
+        var help = Ui.TitlePanel.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == "KeysHelp").Text;
+        Assert.StartsWith("Hiding: K to disguise", help);
     }
 
     [Fact]
