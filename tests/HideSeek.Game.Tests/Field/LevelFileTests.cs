@@ -6,6 +6,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;
 
@@ -138,6 +139,7 @@ public sealed class LevelFileTests : IDisposable
     public void The_gimmick_hooks_receive_every_trash_box_and_trace_before_it_wakes()
     {
         var seen = new List<string>();
+        var saved = ProcessWideState.Capture();
         LevelBuilder.TrashBoxFactory = (o, _) =>
         {
             seen.Add(o.Name);
@@ -154,8 +156,7 @@ public sealed class LevelFileTests : IDisposable
         }
         finally
         {
-            LevelBuilder.TrashBoxFactory = null;
-            LevelBuilder.TraceFactory = null;
+            saved.Restore();
         }
     }
 
