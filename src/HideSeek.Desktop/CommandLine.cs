@@ -7,7 +7,7 @@ using HideSeek.Game.Match.Rules;
 namespace HideSeek.Desktop;
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or an error.</summary>
-public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested)
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested, bool VersionRequested = false)
 {
     public const int UsageErrorExitCode = 2;
 }
@@ -32,6 +32,10 @@ public static class CommandLine
         new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
         new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
+        new("--report-start", null, "print when the first frame was drawn and what the next 120 cost, as the last line (frame cap off)",
+            (o, _) => o with { ReportStart = true }),
+        new("--report-sounds", null, "print each sound as it starts, with the wall-clock time (for recording tests)",
+            (o, _) => o with { ReportSounds = true }),
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--rules", "round|classic", "round: a hiding phase, a clock and a winner (the default); classic: the match ends at the last catch, development keys live",
             (o, v) => o with { Rules = ParseRules(v!) }),
@@ -46,6 +50,7 @@ public static class CommandLine
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
         new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0}; a round's clock ends it first)",
             (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
+        new("--version", null, "print the game's version and exit", (o, _) => o),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -53,6 +58,7 @@ public static class CommandLine
     {
         var options = new DesktopOptions();
         var help = false;
+        var version = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -68,6 +74,7 @@ public static class CommandLine
             var flag = Array.Find(Flags, f => f.Name == arg);
             if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
             if (flag.Name == "--help") help = true;
+            if (flag.Name == "--version") version = true;
             seen.Add(flag.Name);
 
             string? value = null;
@@ -85,12 +92,14 @@ public static class CommandLine
         }
         if (options.Demo && (options.Mode is not null || options.Level is not null))
             return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
-        if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
-        return new CommandLineResult(help ? null : options, null, help);
+        if (help) return new CommandLineResult(null, null, true);
+        if (version) return new CommandLineResult(null, null, false, VersionRequested: true);
+        if (HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
+        return new CommandLineResult(options, null, false);
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
-    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--demo"];
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--report-sounds", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
 
     private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)
