@@ -7,7 +7,7 @@ using HideSeek.Game.Match.Rules;
 namespace HideSeek.Desktop;
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or an error.</summary>
-public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested)
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested, bool VersionRequested = false)
 {
     public const int UsageErrorExitCode = 2;
 }
@@ -32,6 +32,10 @@ public static class CommandLine
         new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
         new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
+        new("--report-start", null, "print when the first frame was drawn and what the next 120 cost, as the last line (frame cap off)",
+            (o, _) => o with { ReportStart = true }),
+        new("--report-sounds", null, "print each sound as it starts, with the wall-clock time (for recording tests)",
+            (o, _) => o with { ReportSounds = true }),
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--rules", "round|classic", "round: a hiding phase, a clock and a winner (the default); classic: the match ends at the last catch, development keys live",
             (o, v) => o with { Rules = ParseRules(v!) }),
@@ -50,6 +54,7 @@ public static class CommandLine
             (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
         new("--heatmap", "PATH", "write a top-down PNG of a --headless run: red where hiders were caught, blue where they stayed free",
             (o, v) => o with { HeatmapPath = v }),
+        new("--version", null, "print the game's version and exit", (o, _) => o),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -57,6 +62,7 @@ public static class CommandLine
     {
         var options = new DesktopOptions();
         var help = false;
+        var version = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -72,6 +78,7 @@ public static class CommandLine
             var flag = Array.Find(Flags, f => f.Name == arg);
             if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
             if (flag.Name == "--help") help = true;
+            if (flag.Name == "--version") version = true;
             seen.Add(flag.Name);
 
             string? value = null;
@@ -89,12 +96,14 @@ public static class CommandLine
         }
         if (options.Demo && (options.Mode is not null || options.Level is not null))
             return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
-        if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
-        return new CommandLineResult(help ? null : options, null, help);
+        if (help) return new CommandLineResult(null, null, true);
+        if (version) return new CommandLineResult(null, null, false, VersionRequested: true);
+        if (HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
+        return new CommandLineResult(options, null, false);
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
-    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--demo"];
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--report-sounds", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds", "--heatmap"];
 
     private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)

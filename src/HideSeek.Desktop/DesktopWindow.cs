@@ -5,6 +5,7 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
+using HideSeek.Game.Settings;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -14,8 +15,11 @@ namespace HideSeek.Desktop;
 /// A process opens one window; it outlives the game loops that draw into it (tests run many loops in one window,
 /// since the OpenGL driver does not survive being torn down and loaded again within one process).
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IDisposable, IWindowControl
 {
+    // The sizes the settings panel offers, where the screen can hold them.
+    private static readonly (int Width, int Height)[] OfferedSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
     private int appliedFrameRate = int.MinValue;
     private bool closed;
 
@@ -33,10 +37,11 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         var (w, h) = size ?? WindowSettings.StoredSize();
         RaylibLog.EchoWarnings = true;
-        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title); }
+        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.WindowTitle); }
         finally { RaylibLog.EchoWarnings = false; }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
+        SetIcon();
         FitToScreen((w, h), asked: size is not null);
         // Escape belongs to the game, not to a silent quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -47,6 +52,45 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreen();
         AlsaQuiet.Install();
         Audio = RaylibAudioBackend.TryOpen();
+        WindowControl.Current = this;
+    }
+
+    bool IWindowControl.IsFullscreen => IsFullscreen;
+
+    (int Width, int Height) IWindowControl.WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    IReadOnlyList<(int Width, int Height)> IWindowControl.WindowSizes
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var fitting = OfferedSizes.Where(s => mw <= 0 || (s.Width <= mw && s.Height <= mh)).ToList();
+            return fitting.Count > 0 ? fitting : [OfferedSizes[0]];
+        }
+    }
+
+    void IWindowControl.SetFullscreen(bool on) => SetFullscreen(on, remember: true);
+
+    void IWindowControl.SetWindowSize(int width, int height)
+    {
+        SetSize(width, height);
+        WindowSettings.StoreSize(width, height);
+        WindowSettings.StoreFullscreen(false);
+        SettingsChanged = true;
+    }
+
+    /// <summary>The window's icon: the player's burger hider as the game draws it, kept beside the font.</summary>
+    public const string IconPath = "Assets/Icon.png";
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, IconPath);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public SceneRenderer Renderer { get; }
@@ -157,6 +201,7 @@ public sealed class DesktopWindow : IDisposable
         if (closed) return;
         closed = true;
         if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
+        if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         Audio?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();

@@ -21,6 +21,11 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText());
             return 0;
         }
+        if (parsed.VersionRequested)
+        {
+            Console.WriteLine(HideSeek.Game.GameInfo.VersionLine);
+            return 0;
+        }
 
         var options = parsed.Options!;
         if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
@@ -56,6 +61,7 @@ public static class Program
             host.Dispose();
         }
         if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
+        if (options.ReportStart) Console.WriteLine(host.StartReport.Report());
         return code;
     }
 

@@ -55,6 +55,18 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void Version_prints_the_name_and_release_number_the_window_title_shows_and_exits()
+    {
+        var r = DesktopProcess.Run(dir, "--version");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
+        var line = Assert.Single(r.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(HideSeek.Game.GameInfo.WindowTitle, line);
+        Assert.Matches(@"^HideSeek \d+\.\d+\.\d+", line);
+        Assert.Equal("", r.StdErr);
+    }
+
+    [Fact]
     public void A_screenshot_into_a_folder_that_does_not_exist_is_refused_and_no_folder_is_made()
     {
         var shot = Path.Combine(dir, "no", "such", "x.png");

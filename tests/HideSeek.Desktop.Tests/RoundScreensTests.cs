@@ -75,6 +75,16 @@ public sealed class RoundScreensTests : IDisposable
         hider.View.Agent.Warp(Snap(spot));
     }
 
+    // Out of the seeker's way: the player's hider stands in the corner of the field farthest from it. Always true.
+    private static bool KeptAway(CharacterHidePresenterBase player)
+    {
+        var seek = Manager.Seek.Transform.Position;
+        var away = Snap(new Vector3(seek.X > 0f ? -11f : 11f, 0f, seek.Z > 0f ? -11f : 11f));
+        if (player.StateController.CurrentStateType == HideStateType.Normal && Vector3.Distance(away, player.Transform.Position) > 0.5f)
+            player.View.Agent.Warp(away);
+        return true;
+    }
+
     private static Vector3 Snap(Vector3 p) =>
         Engine.Navigation.NavMesh.SamplePosition(p, out var hit, 3f, Engine.Navigation.NavMesh.AllAreas) ? hit.Position : p;
 
@@ -101,11 +111,10 @@ public sealed class RoundScreensTests : IDisposable
         Assert.Equal("Hide! 4", Ui.Hud.StatusText);
         Shot(w, "hiding-hide");
 
-        RunUntil(w, () => Round.Stage == RoundStage.Playing && Round.TimeLeft < 4.2f, 900);
-        // Hidden in the far corner from the seeker's way for the last seconds.
+        var player = Manager.PlayerHide;
+        RunUntil(w, () => KeptAway(player) && Round.Stage == RoundStage.Playing && Round.TimeLeft < 4.2f, 900);
         Shot(w, "clock-last-seconds");
 
-        var player = Manager.PlayerHide;
         PutInView(player);
         RunUntil(w, () => Round.Stage == RoundStage.Caught, 30);
         w.RunFrames(20);
@@ -127,15 +136,8 @@ public sealed class RoundScreensTests : IDisposable
         using var w = new WindowedScene(BuildShortPark, Width, Height);
         w.RunFrames(3);
         Ui.TitlePanel.Press(PlayModeType.Hide);
-        // Kept out of the seeker's way: each step the player's hider stands on the far side of the field from it.
         var player = Manager.PlayerHide;
-        RunUntil(w, () =>
-        {
-            var seek = Manager.Seek.Transform.Position;
-            var away = Snap(new Vector3(seek.X > 0f ? -11f : 11f, 0f, seek.Z > 0f ? -11f : 11f));
-            if (Vector3.Distance(away, player.Transform.Position) > 0.5f) player.View.Agent.Warp(away);
-            return Phase() == InGameStateType.Result;
-        }, 1500);
+        RunUntil(w, () => KeptAway(player) && Phase() == InGameStateType.Result, 1500);
         w.RunFrames(45);
         Shot(w, "hide-win-panel");
         Assert.Equal(RoundSummary.HideWinHeading, Ui.ClearPanel.Heading);

@@ -28,6 +28,7 @@ public static class AppPaths
     public static void OverrideDataDirectory(string? dir)
     {
         overrideDir = dir;
+        PlayerPrefs.Invalidate();
         unusable = null;
     }
 

@@ -19,9 +19,18 @@ public static class PlayerPrefs
     /// <summary>The settings file: the one given to <see cref="UseFile"/>, else "settings.json" in the data folder.</summary>
     public static string FilePath => filePath ?? Path.Combine(AppPaths.DataDirectory, "settings.json");
 
+    /// <summary>
+    /// Moves on whenever the values may have changed wholesale (another file, a reload, everything deleted), so a
+    /// cache of a few settings read every step can tell it is stale without asking for the file's path.
+    /// </summary>
+    public static int Generation { get; private set; }
+
+    internal static void Invalidate() => Generation++;
+
     /// <summary>Uses another settings file (tests; null for the default); the next access reads it from disk.</summary>
     public static void UseFile(string? path)
     {
+        Generation++;
         filePath = path;
         values = null;
         blockedPath = null;
@@ -37,6 +46,7 @@ public static class PlayerPrefs
             {
                 values = Read(path);
                 loadedFrom = path;
+                Generation++;
             }
             return values;
         }
@@ -103,7 +113,20 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => Values[key] = JsonValue.Create((double)value);
     public static void SetString(string key, string value) => Values[key] = JsonValue.Create(value);
     public static void DeleteKey(string key) => Values.Remove(key);
-    public static void DeleteAll() => Values.Clear();
+    public static void DeleteAll()
+    {
+        Values.Clear();
+        Generation++;
+    }
+
+    /// <summary>Removes every key that begins with <paramref name="prefix"/> (a family of settings, such as records); returns how many.</summary>
+    public static int DeleteKeysStartingWith(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        var doomed = Values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var k in doomed) Values.Remove(k);
+        return doomed.Count;
+    }
 
     /// <summary>
     /// Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory. Nothing

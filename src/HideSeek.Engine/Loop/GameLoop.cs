@@ -74,6 +74,11 @@ public sealed class GameLoop : IDisposable
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;
     public int TargetFrameRate { get; set; } = -1;
+    /// <summary>
+    /// Whether the host draws the frames. Off, components may skip work that only feeds the picture (it is never the
+    /// game's rules: what the characters see and do stays the same).
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
 
     public bool InFixedStep { get; private set; }
     public float FrameDeltaTime { get; private set; }

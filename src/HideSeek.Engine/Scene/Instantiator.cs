@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using HideSeek.Engine.Loop;
@@ -98,22 +99,29 @@ internal static class Instantiator
             case string: return value;
             case Array arr:
             {
-                var et = arr.GetType().GetElementType()!;
-                var clone = Array.CreateInstance(et, arr.Length);
+                // A clone keeps the array's own type without making one at run time.
+                var clone = (Array)arr.Clone();
                 for (var i = 0; i < arr.Length; i++) clone.SetValue(Remap(arr.GetValue(i), map), i);
                 return clone;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var clone = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) clone.Add(Remap(item, map));
-                return clone;
-            }
+                return RemapList(list, map);
             default: return value;
         }
     }
 
-    internal static FieldInfo[] FieldsOf(Type type)
+    // The list's own type is in use (the template holds one), so its parameterless constructor is compiled with it.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> of a live object: its constructor is kept with the type.")]
+    private static IList RemapList(IList list, Dictionary<EngineObject, EngineObject> map)
+    {
+        var clone = (IList)Activator.CreateInstance(list.GetType())!;
+        foreach (var item in list) clone.Add(Remap(item, map));
+        return clone;
+    }
+
+    // Every type on the walk below Component is itself a component type and so carries the component annotation.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types up to Component are component types, annotated alike.")]
+    internal static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (fieldCache.TryGetValue(type, out var cached)) return cached;
         var list = new List<FieldInfo>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Reactive;
@@ -397,7 +398,7 @@ internal static class HookTable
 {
     private static readonly Dictionary<(Type, string), bool> cache = new();
 
-    public static bool Overrides(Type type, string method)
+    public static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string method)
     {
         if (cache.TryGetValue((type, method), out var v)) return v;
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);

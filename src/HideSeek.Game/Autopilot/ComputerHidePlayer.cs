@@ -8,6 +8,7 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Autopilot;
 
@@ -105,7 +106,7 @@ public sealed class ComputerHidePlayer : ComputerPlayer
             var cornered = !escaped || eye.Watches(position, DisguiseReach) || distance < eye.Range * PanicShare;
             if (cornered && distance < eye.Range + DisguiseReach && Step >= disguiseReadyStep)
             {
-                Input.Tap(Key.H);
+                Input.Tap(KeyBindings.Get(GameAction.Disguise));
                 Disguises++;
                 disguiseReadyStep = Step + DisguiseCooldownSteps;
                 return Vector2.Zero;

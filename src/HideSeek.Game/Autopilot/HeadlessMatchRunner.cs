@@ -84,6 +84,8 @@ public sealed class HeadlessMatchRunner
         {
             host.Loop.FixedDeltaTime = AutopilotOptions.FrameDelta;
             OpponentRules.Difficulty = options.Difficulty;
+            // Nobody watches: the vision cone and other pictures are not rebuilt, while the seeker's eye still catches.
+            host.DrawsFrames = false;
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);

@@ -21,7 +21,7 @@ public static class GameContent
         var loop = GameLoop.Current;
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
-        Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly, GameDataJson.Default));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();

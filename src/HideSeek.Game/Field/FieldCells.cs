@@ -15,8 +15,8 @@ public sealed class FieldCells
     /// <summary>The side of a cell in units: fine enough that a hedge hides a cell behind it, coarse enough to scan.</summary>
     public const float CellSize = 1.5f;
 
-    /// <summary>Obstacles at least this tall hide a standing hider.</summary>
-    public const float TallHeight = 1.0f;
+    /// <summary>Obstacles at least this tall hide a standing hider from the seeker's low eye.</summary>
+    public const float TallHeight = Sight.SightDefaults.SightHeight + 0.1f;
 
     // A cell this close to a tall obstacle's side counts as behind it.
     private const float CoverReach = 1.4f;
@@ -107,8 +107,8 @@ public sealed class FieldCells
         return best;
     }
 
-    /// <summary>Whether a line at chest height from <paramref name="eye"/> to <paramref name="point"/> meets a wall or an obstacle.</summary>
-    public static bool IsHidden(Vector3 eye, Vector3 point, float height = 0.8f) =>
+    /// <summary>Whether a line at the eye's target height from <paramref name="eye"/> to <paramref name="point"/> meets a wall or an obstacle.</summary>
+    public static bool IsHidden(Vector3 eye, Vector3 point, float height = Sight.SightDefaults.SightHeight) =>
         Physics.Linecast(eye, point + new Vector3(0f, height, 0f), ObstacleMask);
 
     /// <summary>The layers that block a line of sight on the field.</summary>

@@ -25,6 +25,7 @@ public sealed class PauseMenu : Component
     [Setting] private TextLabel? keyHint;
     [Setting] private Button? howToPlayButton;
     [Setting] private HowToPlayPanel? howToPlay;
+    [Setting] private Settings.SettingsPanel? settingsPanel;
 
     public const string PauseHint = "Esc: pause";
     public const string ResumeHint = "Esc: resume";
@@ -58,6 +59,8 @@ public sealed class PauseMenu : Component
     }
 
     public Button? HowToPlayButton => howToPlayButton != null ? howToPlayButton : null;
+    /// <summary>The settings panel the menu's "Settings" button opens; while it is open, it has the keys.</summary>
+    internal void SetSettingsPanel(Settings.SettingsPanel panel) => settingsPanel = panel;
 
     /// <summary>The HUD's key hint, which names what Esc does next.</summary>
     internal void SetKeyHint(TextLabel hint)
@@ -68,7 +71,7 @@ public sealed class PauseMenu : Component
 
     private void ShowKeyHint()
     {
-        if (keyHint != null) keyHint!.Text = IsPaused ? ResumeHint : PauseHint;
+        if (keyHint != null) keyHint!.Text = $"{Settings.KeyBindings.KeyName(Settings.GameAction.Pause)}: {(IsPaused ? "resume" : "pause")}";
     }
 
     public bool IsPaused { get; private set; }
@@ -93,7 +96,8 @@ public sealed class PauseMenu : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(PadStartButton)) return;
+        if (settingsPanel != null && settingsPanel!.IsOpen) return;
+        if (!Input.GetKeyDown(Settings.KeyBindings.Get(Settings.GameAction.Pause)) && !Input.GetKeyDown(PadStartButton)) return;
         // Over the menu the card closes first.
         if (IsPaused && howToPlay != null && howToPlay!.IsOpen) howToPlay.Close();
         else if (IsPaused) Resume();
@@ -117,7 +121,8 @@ public sealed class PauseMenu : Component
         IsPaused = true;
         timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
-        volumeSlider!.SetValueWithoutNotify(AudioSystem.MasterVolume);
+        // Muted, the mixer reads 0; the slider shows the volume that unmuting brings back.
+        volumeSlider!.SetValueWithoutNotify(AudioVolumes.Muted ? AudioVolumes.Master : AudioSystem.MasterVolume);
         menu!.SetActive(true);
         ShowKeyHint();
         var ui = UIInput.Current;
@@ -129,8 +134,11 @@ public sealed class PauseMenu : Component
     public void Resume()
     {
         if (!IsPaused) return;
+        if (settingsPanel != null && settingsPanel!.IsOpen) settingsPanel.Close();
         IsPaused = false;
         if (howToPlay != null) howToPlay!.Close();
+        // Keys pressed in the menus (a key chosen in the settings, say) are the menus', not the hider's.
+        Input.ForgetPendingPresses();
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
         ShowKeyHint();

@@ -3,6 +3,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Autopilot;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Tests.Autopilot;
 
@@ -119,6 +120,21 @@ public sealed class HeadlessMatchRunnerTests
         Assert.NotNull(dataDuringRun);
         Assert.NotEqual(dataDuringRun, AppPaths.DataDirectory);
         Assert.False(Directory.Exists(dataDuringRun));
+    }
+
+    [Fact]
+    public void Nobody_watches_a_headless_match_so_the_vision_cone_is_never_rebuilt_while_the_seeker_still_catches()
+    {
+        var rebuilt = new List<int>();
+        var (summary, lines) = Play(new AutopilotOptions { Matches = 2, Seed = 2, Mode = PlayModeType.Seek, MaxMatchSeconds = 60f },
+            runner => runner.MatchEnded = _ =>
+            {
+                foreach (var cone in EngineObject.FindObjectsOfType<AIConeDetection>()) rebuilt.Add(cone.RayCount);
+            });
+
+        Assert.Equal([0, 0], rebuilt);
+        Assert.All(lines, l => Assert.DoesNotContain("hidersCaught=0/", l));
+        Assert.Equal(0, summary.Exceptions);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class TuningDataTests : IDisposable
     /// <summary>Registered before the content's data files are looked at, so this asset is the one the path gives.</summary>
     private static void Fixture<T>(string path, float moveSpeed) where T : DataAsset =>
         Resources.Register(path, () => JsonSerializer.Deserialize<T>($$"""{ "MoveSpeed": {{moveSpeed}}, "RotationSpeed": {{moveSpeed * 10}} }""",
-            EmbeddedJsonProvider.Options)!);
+            HideSeek.Game.Content.GameDataJson.DataOptions)!);
 
     private static (float Move, float Rotation) Asset(string path)
     {

@@ -28,7 +28,7 @@ public static class HidingPlaces
 
     /// <summary>Whether an obstacle stands between the seeker's eye and a hider standing at <paramref name="point"/>.</summary>
     public static bool IsHiddenFrom(CharacterSeekPresenterBase seek, Vector3 point) =>
-        FieldCells.IsHidden(EyeOf(seek), point, SightDefaults.ChestHeight);
+        FieldCells.IsHidden(EyeOf(seek), point, SightDefaults.SightHeight);
 
     /// <summary>How many of eight directions lead on over walkable ground from <paramref name="point"/>.</summary>
     public static int WaysOut(Vector3 point)

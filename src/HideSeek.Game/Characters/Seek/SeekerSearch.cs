@@ -260,7 +260,7 @@ public sealed class SeekerSearch
             if (d2 >= range2) continue;
             var to = new Vector3(p.X - position.X, 0f, p.Z - position.Z) / MathF.Sqrt(d2);
             if (Vector3.Dot(to, forward) < cosHalf) continue;
-            if (FieldCells.IsHidden(eyePoint, p)) continue;
+            if (FieldCells.IsHidden(eyePoint, p, eye.targetOffset.Y)) continue;
             lastSeen[i] = now;
         }
     }

@@ -17,16 +17,6 @@ public sealed class LevelDescription
         [LevelObjectTypes.Crate, LevelObjectTypes.Hedge, LevelObjectTypes.Bench, LevelObjectTypes.Tree, LevelObjectTypes.Block,
             LevelObjectTypes.TrashBox, LevelObjectTypes.Trace];
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt key would otherwise be dropped without a word.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public string Name { get; set; } = "";
     public LevelFieldEntry? Field { get; set; }
     public LevelWallsEntry Walls { get; set; } = new();
@@ -58,7 +48,7 @@ public sealed class LevelDescription
         LevelDescription? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelDescription>(json, options);
+            level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelDescription);
         }
         catch (JsonException e)
         {

@@ -3,6 +3,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Match;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Content.UI;
 
@@ -17,7 +18,10 @@ public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, Titl
 public static class MatchUi
 {
     public const string MoveHelp = "Move: arrows, WASD or the left stick, or drag on the lower half of the screen";
-    public const string KeysHelp = "Hiding: H to disguise     Seeking: Q to face a hider     Pause: Esc     Fullscreen: F11";
+    /// <summary>The title's key line, naming the keys the player chose.</summary>
+    public static string KeysHelp =>
+        $"Hiding: {KeyBindings.KeyName(GameAction.Disguise)} to disguise    Seeking: {KeyBindings.KeyName(GameAction.LookAt)} to face a hider    " +
+        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
@@ -45,10 +49,10 @@ public static class MatchUi
 
         var record = canvasObject.AddComponent<MatchRecord>();
         var hud = BuildHud(root, record, out var keyHint);
-        var title = BuildTitle(root, out var titleRow);
+        var title = BuildTitle(root, out var titleRow, out var titleSettings, out var keysHelp);
         var clear = BuildClear(root);
         record.Setup(manager, clear);
-        var pause = BuildPause(root, manager);
+        var pause = BuildPause(root, manager, out var pauseScreen, out var pauseSettings);
         pause.SetKeyHint(keyHint);
         // Over every other screen, so it reads the same from the title and from the pause menu.
         var howToPlay = BuildHowToPlay(root);
@@ -57,6 +61,9 @@ public static class MatchUi
         pause.SetHowToPlay(howToPlay);
         var noteLabel = UiKit.Label("Note", root, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 40f), "", 26f, Color.White, outline: 3f);
         canvasObject.AddComponent<ScreenNote>().Setup(noteLabel);
+        var settings = SettingsUi.Build(root, title.SceneObject, titleSettings, pauseScreen, pauseSettings);
+        pause.SetSettingsPanel(settings.Panel);
+        settings.Panel.Closed += () => keysHelp.Text = KeysHelp;
         return new MatchUiParts(canvas, joystick, title, clear, record, hud, pause);
     }
 
@@ -99,7 +106,8 @@ public static class MatchUi
         return hud;
     }
 
-    private static TitlePanel BuildTitle(Transform root, out (Button Rules, Button HowTo, Button Quit, TextLabel Best) row)
+    private static TitlePanel BuildTitle(Transform root, out (Button Rules, Button HowTo, Button Quit, TextLabel Best) row,
+        out Button settings, out TextLabel keysHelp)
     {
         var panelObject = UiKit.Screen("TitlePanel", root, Color.FromRgb(40, 50, 90, 70));
         var t = panelObject.Transform;
@@ -116,15 +124,16 @@ public static class MatchUi
         var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
         UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
         UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
-        UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
+        keysHelp = UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
 
-        // Best results between the tagline and the buttons; the row of small buttons between the hints and the help bar,
-        // with a free place for one more.
+
+        // Best results between the tagline and the buttons; the row of small buttons between the hints and the help bar.
         var best = UiKit.Label("Best", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(900f, 34f), "", 26f,
             Color.FromRgb(255, 236, 150), outline: 2f);
         var small = new Vector2(210f, 56f);
         var rules = UiKit.BigButton("RulesButton", t, new Vector2(0.5f, 0.5f), new Vector2(-345f, -205f), small, "Rules: Round", 26f, MenuColour);
         var howTo = UiKit.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(-115f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
+        settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(0.5f, 0.5f), new Vector2(115f, -205f), small, 26f);
         var quit = UiKit.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(345f, -205f), small, "Quit", 26f, SeekColour);
         var difficulty = UiKit.BigButton("DifficultyButton", t, new Vector2(0.5f, 0.5f), new Vector2(115f, -205f), small,
             DifficultyButton.CaptionFor(OpponentRules.Difficulty), 22f, MenuColour);
@@ -154,18 +163,20 @@ public static class MatchUi
         return panel;
     }
 
-    private static PauseMenu BuildPause(Transform root, InGameManager manager)
+    private static PauseMenu BuildPause(Transform root, InGameManager manager, out SceneObject screen, out Button settings)
     {
         var menu = UiKit.Screen("PauseMenu", root, UiKit.Backdrop);
-        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 600f));
+        screen = menu;
+        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 630f));
         UiKit.CardImage(card, UiKit.Card);
         var c = card.Transform;
-        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
-        var size = new Vector2(300f, 70f);
-        var resume = UiKit.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -145f), size, "Resume", 38f, HideColour);
-        var howTo = UiKit.BigButton("HowToPlayButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -228f), size, HowToPlayPanel.Heading, 38f, NextColour);
-        var restart = UiKit.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -311f), size, "Restart", 38f, MenuColour);
-        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -394f), size, "Quit", 38f, SeekColour);
+        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
+        var size = new Vector2(300f, 62f);
+        var resume = UiKit.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -138f), size, "Resume", 36f, HideColour);
+        var howTo = UiKit.BigButton("HowToPlayButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -211f), size, HowToPlayPanel.Heading, 36f, NextColour);
+        var restart = UiKit.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -284f), size, "Restart", 36f, MenuColour);
+        settings = SettingsUi.OpenerButton(SettingsUi.PauseButtonName, c, new Vector2(0.5f, 1f), new Vector2(0f, -357f), size, 36f);
+        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -430f), size, "Quit", 36f, SeekColour);
         UiKit.Label("VolumeLabel", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 36f), "Volume", 28f, UiKit.Ink);
         var volume = UiKit.Slider("VolumeSlider", c, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 20f));
         var pause = root.SceneObject.AddComponent<PauseMenu>();

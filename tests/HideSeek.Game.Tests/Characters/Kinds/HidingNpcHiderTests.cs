@@ -92,7 +92,7 @@ public sealed class HidingNpcHiderTests : IDisposable
             var a = GameRandom.Range(0f, MathF.PI * 2f);
             var want = h + new Vector3(MathF.Sin(a), 0f, MathF.Cos(a)) * 5f;
             if (!NavMesh.SamplePosition(want, out var hit, 0.3f, NavMesh.AllAreas)) continue;
-            if (Game.Field.FieldCells.IsHidden(hit.Position + Game.Sight.SightDefaults.EyeOffset, h, Game.Sight.SightDefaults.ChestHeight)) continue;
+            if (Game.Field.FieldCells.IsHidden(hit.Position + Game.Sight.SightDefaults.EyeOffset, h, Game.Sight.SightDefaults.SightHeight)) continue;
             return (h, hit.Position);
         }
     }
