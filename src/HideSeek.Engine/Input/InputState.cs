@@ -132,7 +132,7 @@ internal sealed class InputState
         vertical = Smooth(vertical, blocked ? 0f : KeyAxisRaw(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
     }
 
-    private void ForgetLatchedPresses()
+    internal void ForgetLatchedPresses()
     {
         Array.Clear(fixedPendingDown);
         Array.Clear(fixedPendingUp);

@@ -134,6 +134,32 @@ public sealed class MatchScreensTests : MatchSceneFixture
         Assert.NotEqual(shown, Ui.Hud.TimeText);
     }
 
+    [Fact]
+    public void Keys_pressed_under_the_pause_menu_do_nothing_when_the_match_resumes()
+    {
+        PlayHideFor(1f);
+        var match = Manager;
+        host.Input.Tap(Key.Escape);
+        host.RunFrame();
+        foreach (var key in new[] { Key.R, Key.O })
+        {
+            host.Input.Tap(key);
+            host.RunFrames(3);
+        }
+
+        host.Input.Tap(Key.Escape);
+        host.RunSeconds(2f);
+        Assert.False(Ui.PauseMenu.IsPaused);
+        Assert.Same(match, Manager);
+        Assert.Equal(InGameStateType.Main, Phase);
+        Assert.False(Manager.Field.Cage!.OpenedObject!.ActiveSelf);
+
+        // Once time runs again the same keys work.
+        host.Input.Tap(Key.O);
+        host.RunSeconds(2f);
+        Assert.True(Manager.Field.Cage!.OpenedObject!.ActiveSelf);
+    }
+
     private static string KeyHint() => SceneObject.Find("PauseHint")!.GetComponent<TextLabel>()!.Text;
 
     [Fact]
