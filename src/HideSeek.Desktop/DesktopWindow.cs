@@ -120,6 +120,7 @@ public sealed class DesktopWindow : IDisposable
         closed = true;
         if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
         Audio?.Dispose();
+        Input.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }
