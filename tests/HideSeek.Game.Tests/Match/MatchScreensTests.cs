@@ -2,6 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Framework;
@@ -158,6 +159,45 @@ public sealed class MatchScreensTests : MatchSceneFixture
         host.Input.Tap(Key.O);
         host.RunSeconds(2f);
         Assert.True(Manager.Field.Cage!.OpenedObject!.ActiveSelf);
+    }
+
+    private static Rect ScreenRectOf(Component panel, string name) =>
+        panel.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.Name == name).ScreenRect;
+
+    private static void AssertOnScreen(Rect r, string what, float margin = 0f) =>
+        Assert.True(r.XMin >= margin - 0.5f && r.YMin >= margin - 0.5f && r.XMax <= Screen.Width - margin + 0.5f && r.YMax <= Screen.Height - margin + 0.5f,
+            $"{what} at {r} on {Screen.Width} × {Screen.Height}");
+
+    [Theory]
+    [InlineData(1500, 400)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_title_and_the_pause_menu_fit_any_window_whole_and_nothing_covers_anything_else(int width, int height)
+    {
+        var (w0, h0) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.SetResolution(width, height);
+            LoadMatch();
+            host.RunFrames(2);
+            var title = Ui.TitlePanel;
+            string[] parts = ["GameName", "Tagline", "HideButton", "SeekButton", "HideHint", "SeekHint", "HelpBar"];
+            var rects = parts.Select(n => (Name: n, Rect: ScreenRectOf(title, n))).ToList();
+            foreach (var (name, rect) in rects) AssertOnScreen(rect, name);
+            foreach (var a in rects)
+            foreach (var b in rects)
+                if (string.CompareOrdinal(a.Name, b.Name) < 0) Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Name} {a.Rect} covers {b.Name} {b.Rect}");
+
+            Ui.TitlePanel.HideButton.OnSubmit();
+            host.Input.Tap(Key.Escape);
+            host.RunFrame();
+            Assert.True(Ui.PauseMenu.IsPaused);
+            // The menu's card keeps clear of the window's edges.
+            var card = Ui.PauseMenu.ResumeButton.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+            AssertOnScreen(card.ScreenRect, "the pause menu", margin: Math.Min(width, height) * 0.05f);
+        }
+        finally { Screen.SetResolution(w0, h0); }
     }
 
     private static string KeyHint() => SceneObject.Find("PauseHint")!.GetComponent<TextLabel>()!.Text;
