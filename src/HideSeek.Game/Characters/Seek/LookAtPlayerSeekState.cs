@@ -51,6 +51,7 @@ public sealed class LookAtPlayerSeekState : SeekStateBase<CharacterSeekModelBase
     private CharacterHidePresenterBase? LookTarget()
     {
         var manager = InGameManager.I;
+        if (manager == null) return model.NearestFreeHider(view.Position);
         var player = manager.PlayerHide;
         if (manager.Data.PlayModeType == PlayModeType.Hide && player != null
             && player.StateController.CurrentStateType != HideStateType.GetCaught) return player;
