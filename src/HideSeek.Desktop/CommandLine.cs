@@ -24,7 +24,7 @@ public static class CommandLine
     private static readonly Flag[] Flags =
     [
         new("--screenshot", "PATH", $"write a PNG of the frame after --frames frames (default {DesktopOptions.DefaultScreenshotFrames}), then exit",
-            (o, v) => o with { ScreenshotPath = v }),
+            (o, v) => o with { ScreenshotPath = ScreenshotFile(v!) }),
         new("--frames", "N", "exit after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v!) }),
         new("--size", "WxH", "window size in pixels, e.g. 1280x720", (o, v) => o with { Size = ParseSize(v!) }),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o with { Fullscreen = true }),
@@ -117,6 +117,16 @@ public static class CommandLine
     }
 
     private static CommandLineResult Fail(string message) => new(null, message, false);
+
+    // The picture goes into a folder the player already has: a typo must not leave new folders about the disk.
+    private static string ScreenshotFile(string value)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(value));
+        if (Directory.Exists(value)) throw new FormatException($"--screenshot: '{value}' is a folder; name the PNG file to write");
+        if (folder is not null && !Directory.Exists(folder))
+            throw new FormatException($"--screenshot: the folder '{folder}' does not exist");
+        return value;
+    }
 
     private static int PositiveInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0

@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly bool ownsWindow;
     private readonly FrameTimes frameTimes = new();
+    private readonly BackgroundWatch background = new();
     private DesktopWindow? window;
     private (float, float, float) storedVolumes;
     private bool disposed;
@@ -98,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         if (w.CloseRequested || Application.IsQuitRequested) return false;
         var start = Stopwatch.GetTimestamp();
         w.BeginFrame(options.ReportFrameTimes ? 0 : Loop.TargetFrameRate);
+        background.Update(Loop, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
         var dt = FixedFrameDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
         if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
         Loop.RunFrame(dt);

@@ -1,5 +1,6 @@
 using HideSeek.Desktop.Platform;
 using HideSeek.Desktop.Rendering;
+using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
@@ -35,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
         finally { RaylibLog.EchoWarnings = false; }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
+        FitToScreen((w, h), asked: size is not null);
         // Escape belongs to the game, not to a silent quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen || (size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
@@ -72,13 +74,24 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen, remember: true);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot();
         if (Raylib.IsWindowResized() && !IsFullscreen)
         {
             WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             SettingsChanged = true;
         }
         UpdateScreen();
+    }
+
+    private static void TakeScreenshot()
+    {
+        if (AppPaths.DataDirectoryProblem is { } why)
+        {
+            Log.Warning($"Screenshot not taken: nothing is saved this run ({why}).");
+            return;
+        }
+        try { Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Screenshot not taken: {e.Message}"); }
     }
 
     /// <summary>Resizes the window (not remembered: the player did not ask for it).</summary>
@@ -92,6 +105,20 @@ public sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
         _ = Raylib.IsWindowResized();
         UpdateScreen();
+    }
+
+    private static void FitToScreen((int Width, int Height) size, bool asked)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fitted = WindowSettings.FitToScreen(size, screen);
+        if (fitted == size) return;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        // Take the resize in now, so the first frame does not store it as the player's own.
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        _ = Raylib.IsWindowResized();
+        if (asked) Log.Warning($"--size {size.Width}x{size.Height} is larger than the screen ({screen.Item1}x{screen.Item2}); the window opens at {fitted.Width}x{fitted.Height}.");
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -1,3 +1,5 @@
+using HideSeek.Desktop.Platform;
+using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;
@@ -27,6 +29,8 @@ public static class Program
         try
         {
             if (MatchBoot.SelectLevel(options) is { } levelFault) return LevelFault(levelFault);
+            if (AppPaths.PrepareDataDirectory() is { } why)
+                Log.Warning($"Nothing will be saved this run (settings, best times, screenshots, analytics): the data folder '{AppPaths.DataDirectory}' cannot be used: {why}. Set HIDESEEK_DATA_DIR to a folder that can be written.");
             try { host.OpenWindow(); }
             catch (InvalidOperationException e)
             {
@@ -34,6 +38,8 @@ public static class Program
                 return 1;
             }
             GlobalAd.DevMode = options.Dev;
+            // Haptic feedback is felt through a game pad's rumble where the pad has one.
+            VibratorFactory.Use(() => new iOSVibrator(new PadRumbleHaptics(new RaylibPadRumble())));
             using var services = GameServices.StartOffline();
             string? fault = null;
             if (options.Demo) DemoScene.Load();

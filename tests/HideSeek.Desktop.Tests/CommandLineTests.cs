@@ -5,11 +5,12 @@ public class CommandLineTests
     [Fact]
     public void Reads_every_flag_of_a_capture_run()
     {
-        var r = CommandLine.Parse(["--screenshot", "out/shot.png", "--frames", "30", "--size", "800x600", "--fullscreen", "--seed", "-7", "--report-frame-times"]);
+        var shot = Path.Combine(Path.GetTempPath(), "shot.png");
+        var r = CommandLine.Parse(["--screenshot", shot, "--frames", "30", "--size", "800x600", "--fullscreen", "--seed", "-7", "--report-frame-times"]);
 
         Assert.Null(r.Error);
         var o = r.Options!;
-        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal(shot, o.ScreenshotPath);
         Assert.Equal(30, o.FrameLimit);
         Assert.Equal((800, 600), o.Size);
         Assert.True(o.Fullscreen);
@@ -37,6 +38,8 @@ public class CommandLineTests
     [InlineData("--screenshot --frames 3", "--screenshot")]
     [InlineData("--fullscreen=yes", "--fullscreen")]
     [InlineData("--demo --mode hide", "--demo")]
+    [InlineData("--screenshot /no/such/dir/x.png", "'/no/such/dir' does not exist")]
+    [InlineData("--screenshot /tmp", "--screenshot")]
     public void A_bad_flag_or_value_is_an_error_naming_the_flag(string line, string flag)
     {
         var r = CommandLine.Parse(line.Split(' '));

@@ -105,10 +105,15 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Values.Remove(key);
     public static void DeleteAll() => Values.Clear();
 
-    /// <summary>Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory. Nothing
+    /// is written into a data folder found unusable at start (<see cref="AppPaths.CanSave"/>).
+    /// </summary>
     public static void Save()
     {
         var current = Values;
+        // The start of the run already said the data folder is out of use; the values live on in memory.
+        if (!AppPaths.CanSave(FilePath)) return;
         if (blockedPath is not null && blockedPath == FilePath)
         {
             Log.Error($"Settings file '{blockedPath}' was not saved: it could not be read and is left as it was.");

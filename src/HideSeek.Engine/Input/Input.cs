@@ -65,6 +65,9 @@ public static class Input
     public static int TouchCount => S.Touches.Count;
     public static Touch GetTouch(int index) => S.Touches[index];
 
+    /// <summary>Whether the touch of this frame is the mouse standing in for a finger (see <see cref="SimulateTouchWithMouse"/>).</summary>
+    public static bool TouchIsMouse => S.TouchIsMouse && S.Touches.Count > 0;
+
     /// <summary>Whether a primary mouse press stands in for a touch (true on desktop).</summary>
     public static bool SimulateTouchWithMouse
     {

@@ -57,6 +57,9 @@ internal sealed class InputState
     public float MouseScroll => blocked ? 0f : mouseScroll;
     public IReadOnlyList<Touch> Touches => blocked ? Array.Empty<Touch>() : touches;
 
+    /// <summary>Whether this frame's touch is the primary mouse button standing in for a finger.</summary>
+    public bool TouchIsMouse { get; private set; }
+
     /// <summary>
     /// While set, every read answers "nothing": no key, button or mouse button held, pressed or released, axes at
     /// rest, no touches, no scroll. The devices are still read underneath, so a key held across the block does not
@@ -120,8 +123,10 @@ internal sealed class InputState
 
         touches.Clear();
         touches.AddRange(snapshot.Touches);
+        TouchIsMouse = false;
         if (touches.Count == 0 && SimulateTouchWithMouse && snapshot.MousePresent)
         {
+            TouchIsMouse = mouseDown[0] || mouseHeld[0] || mouseUp[0];
             if (mouseDown[0]) touches.Add(new Touch(0, MousePosition, TouchPhase.Began));
             else if (mouseHeld[0]) touches.Add(new Touch(0, MousePosition, prevMouse == MousePosition ? TouchPhase.Stationary : TouchPhase.Moved));
             else if (mouseUp[0]) touches.Add(new Touch(0, MousePosition, TouchPhase.Ended));

@@ -69,6 +69,13 @@ public sealed class GameLoop : IDisposable
     public double GameTimeSeconds { get; private set; }
     public double UnscaledTimeSeconds { get; private set; }
     public double FixedTimeSeconds { get; private set; }
+
+    /// <summary>
+    /// Scaled game time as the work running now sees it, the clock scaled waits start from: inside a fixed step the
+    /// step's own time (the frame's game time only moves on after its steps, so a wait measured from it would end
+    /// early), elsewhere the frame's game time.
+    /// </summary>
+    public double WaitClockSeconds => InFixedStep ? FixedTimeSeconds : GameTimeSeconds;
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     public int FixedStepsLastFrame { get; private set; }

@@ -77,6 +77,8 @@ public sealed class HeadlessMatchRunner
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            // The same level checks as a window's start, so a level is refused or warned about alike.
+            if (IngameScene.CurrentLevel is { } built) LevelCheck.VerifyWalkable(built);
             for (var number = 1; number <= options.Matches; number++)
             {
                 MatchLoaded?.Invoke(number);

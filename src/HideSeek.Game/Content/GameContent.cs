@@ -31,6 +31,7 @@ public static class GameContent
         AutoCharacterTemplates.Register();
         AutoEventTemplates.Register();
         CostumeTemplates.Register();
+        CharacterAnimations.Register();
         IngameScene.Register();
         GameAudio.Register();
     }

@@ -82,6 +82,13 @@ public sealed class PauseMenu : Component
     // from the next frame on.
     protected override void LateUpdate() => UIInput.Current.NavigationEnabled = IsPaused || !IsPlaying;
 
+    /// <summary>Pauses the match when it is in its playing phase (a window sent away mid-match); false elsewhere.</summary>
+    public bool PauseIfPlaying()
+    {
+        if (!IsPaused && IsPlaying) Pause();
+        return IsPaused;
+    }
+
     public void Pause()
     {
         if (IsPaused) return;

@@ -3,17 +3,19 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Engine.Tests.Support;
 
 namespace HideSeek.Engine.Tests.UI;
 
 public sealed class RectTransformTests : IDisposable
 {
+    private readonly ProcessWideState saved = ProcessWideState.Capture();
     private readonly HeadlessHost host = new();
 
     public void Dispose()
     {
-        Screen.SetSafeArea(null);
         host.Dispose();
+        saved.Restore();
     }
 
     private static RectTransform Child(Component parent)

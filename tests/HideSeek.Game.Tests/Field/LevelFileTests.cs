@@ -6,6 +6,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;
 
@@ -51,6 +52,26 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(problem, e.Problem);
         Assert.Contains("Levels/Broken", e.Message);
         Assert.Contains(e.Entry, e.Message);
+    }
+
+    public static TheoryData<string, int, int> UnreadableFiles => new()
+    {
+        { "hello", 1, 1 },
+        { "{\n  \"field\": { \"width\": 10 \"depth\": 10 }\n}", 2, 26 },
+        // Columns count characters, not the bytes of their encoding.
+        { "{\n  \"name\": \"Caf\u00e9 \u00e9t\u00e9\" 1\n}", 2, 22 },
+        { "{ \"field\": { \"width\": 10, ", 1, 27 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_is_no_valid_json_is_refused_with_the_line_and_column_where_reading_stopped(string json, int line, int column)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelDescription.Parse(json, "Levels/Broken"));
+
+        Assert.Contains($"line {line}, column {column}", e.Message);
+        Assert.Contains("is not valid JSON", e.Message);
+        Assert.DoesNotContain("entry ''", e.Message);
     }
 
     [Fact]
@@ -118,6 +139,7 @@ public sealed class LevelFileTests : IDisposable
     public void The_gimmick_hooks_receive_every_trash_box_and_trace_before_it_wakes()
     {
         var seen = new List<string>();
+        var saved = ProcessWideState.Capture();
         LevelBuilder.TrashBoxFactory = (o, _) =>
         {
             seen.Add(o.Name);
@@ -134,8 +156,7 @@ public sealed class LevelFileTests : IDisposable
         }
         finally
         {
-            LevelBuilder.TrashBoxFactory = null;
-            LevelBuilder.TraceFactory = null;
+            saved.Restore();
         }
     }
 

@@ -175,14 +175,14 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private void ShowPuzzled()
     {
         view.ReactionMarkComponent.ShowReactionMark(PuzzledMark);
-        puzzledUntil = GameLoop.Current.GameTimeSeconds + ReactionTime;
+        puzzledUntil = GameLoop.Current.WaitClockSeconds + ReactionTime;
         puzzled ??= new GameWait(view, HidePuzzledWhenDue);
         if (!puzzled.IsWaiting) HidePuzzledWhenDue();
     }
 
     private void HidePuzzledWhenDue()
     {
-        var left = puzzledUntil - GameLoop.Current.GameTimeSeconds;
+        var left = puzzledUntil - GameLoop.Current.WaitClockSeconds;
         if (left > 1e-6) puzzled!.Delay((float)left);
         else view.ReactionMarkComponent.HideReactionMark();
     }

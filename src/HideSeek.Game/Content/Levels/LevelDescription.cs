@@ -58,9 +58,8 @@ public sealed class LevelDescription
         }
         catch (JsonException e)
         {
-            var entry = string.IsNullOrEmpty(e.Path) ? "(top)" : e.Path.TrimStart('$', '.');
-            var where = e.LineNumber is { } line ? $" (line {line + 1})" : "";
-            throw new LevelFormatException(file, entry, Explain(e.Message) + where, e);
+            var entry = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$', '.');
+            throw new LevelFormatException(file, entry, Explain(e.Message), e, Position(json, e));
         }
         if (level is null) throw new LevelFormatException(file, "(top)", "the file holds no level");
         level.File = file;
@@ -134,6 +133,17 @@ public sealed class LevelDescription
     }
 
     private LevelFormatException Fault(string entry, string problem) => new(File, entry, problem);
+
+    // The reader counts from 0 and in bytes; an editor counts lines and characters from 1.
+    private static (int, int)? Position(string json, JsonException e)
+    {
+        if (e.LineNumber is not { } line || e.BytePositionInLine is not { } bytes) return null;
+        var lines = json.Split('\n');
+        if (line >= lines.Length) return ((int)line + 1, (int)bytes + 1);
+        var text = System.Text.Encoding.UTF8.GetBytes(lines[line]);
+        var chars = System.Text.Encoding.UTF8.GetCharCount(text, 0, (int)Math.Min(bytes, text.Length));
+        return ((int)line + 1, chars + 1);
+    }
 
     // The reader's messages name its own types; a level author wants to hear what the file should hold.
     private static string Explain(string message)

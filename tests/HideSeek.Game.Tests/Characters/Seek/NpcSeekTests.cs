@@ -86,7 +86,10 @@ public sealed class NpcSeekTests : IDisposable
     [Fact]
     public void A_point_beyond_a_wall_it_cannot_pass_does_not_stop_it_wandering()
     {
-        var seeker = SpawnNpc(SplitField(), new Vector3(0f, 0f, -8f));
+        // The field keeps its points to the seeker's side of the wall; lifting that rule hands out the far side too.
+        var field = SplitField();
+        field.KeepPointsReachableFrom(null);
+        var seeker = SpawnNpc(field, new Vector3(0f, 0f, -8f));
         var draws = new List<Vector3> { seeker.Model.NextPosition };
         AfterEachStep(seeker, () =>
         {
