@@ -2,6 +2,7 @@ using System.Globalization;
 using HideSeek.Game.Autopilot;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 
@@ -32,16 +33,18 @@ public static class CommandLine
         new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
+        new("--rules", "round|classic", "round: a hiding phase, a clock and a winner (the default); classic: the match ends at the last catch, development keys live",
+            (o, v) => o with { Rules = ParseRules(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
         new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
             (o, _) => o with { Demo = true }),
-        new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
+        new("--dev", null, "development mode: the development keys work in a round (which then sets no record); F9 shows an interstitial ad, F10 the banner",
             (o, _) => o with { Dev = true }),
         new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
             (o, _) => o with { Headless = true }),
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
-        new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0})",
+        new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0}; a round's clock ends it first)",
             (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
         new("--help", null, "show this help", (o, _) => o),
     ];
@@ -149,6 +152,9 @@ public static class CommandLine
         "seek" => PlayModeType.Seek,
         _ => throw new FormatException($"--mode: '{value}' is not hide or seek"),
     };
+
+    private static RulesType ParseRules(string value) =>
+        RulesTypeNames.TryParse(value, out var rules) ? rules : throw new FormatException($"--rules: '{value}' is not round or classic");
 
     private static (int, int) ParseSize(string value)
     {

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>The title button to press on the first frame; null waits on the title panel.</summary>
     public PlayModeType? Mode { get; init; }
 
+    /// <summary>The rules to play by; null uses the title's stored choice (round the first time).</summary>
+    public Game.Match.Rules.RulesType? Rules { get; init; }
+
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }
 

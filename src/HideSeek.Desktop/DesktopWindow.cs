@@ -4,6 +4,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Match;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -88,10 +89,20 @@ public sealed class DesktopWindow : IDisposable
         if (AppPaths.DataDirectoryProblem is { } why)
         {
             Log.Warning($"Screenshot not taken: nothing is saved this run ({why}).");
+            ScreenNote.Show("Screenshot not taken: nothing is saved this run");
             return;
         }
-        try { Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Screenshot not taken: {e.Message}"); }
+        try
+        {
+            var path = ScreenShots.TakeScreenShot();
+            Log.Info($"Screenshot: {path}");
+            ScreenNote.Show(ScreenNote.SavedPrefix + Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot not taken: {e.Message}");
+            ScreenNote.Show("Screenshot not taken");
+        }
     }
 
     /// <summary>Resizes the window (not remembered: the player did not ask for it).</summary>

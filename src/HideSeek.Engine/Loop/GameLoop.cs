@@ -18,7 +18,7 @@ public interface ILoopSystem
     /// <summary>After the per-frame resume point, with the scaled and unscaled frame deltas.</summary>
     void TweenUpdate(float deltaTime, float unscaledDeltaTime) { }
 
-    /// <summary>After a scene was unloaded (its objects destroyed).</summary>
+    /// <summary>After a scene was unloaded (its objects destroyed), before the next one is built.</summary>
     void SceneUnloaded() { }
 }
 
@@ -43,6 +43,18 @@ public sealed class GameLoop : IDisposable
         current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
         Frames.RegisterAsDefaults();
+        // Between the old scene's end and the new one's build, so what the new scene sets as it wakes (a focused
+        // button) is not cleared with the old scene's leftovers.
+        Scenes.SceneUnloaded += _ => NotifySceneUnloaded();
+    }
+
+    private void NotifySceneUnloaded()
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].SceneUnloaded(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     /// <summary>The running loop. Engine statics (Time, Input, scenes) read it.</summary>
@@ -62,6 +74,11 @@ public sealed class GameLoop : IDisposable
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;
     public int TargetFrameRate { get; set; } = -1;
+    /// <summary>
+    /// Whether the host draws the frames. Off, components may skip work that only feeds the picture (it is never the
+    /// game's rules: what the characters see and do stays the same).
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
 
     public bool InFixedStep { get; private set; }
     public float FrameDeltaTime { get; private set; }
@@ -178,11 +195,7 @@ public sealed class GameLoop : IDisposable
 
         // 7. end of frame
         Scenes.FlushDestroys();
-        if (Scenes.HasPendingLoad)
-        {
-            Scenes.RunPendingLoad();
-            for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloaded();
-        }
+        if (Scenes.HasPendingLoad) Scenes.RunPendingLoad();
         InputState.EndFrame();
     }
 

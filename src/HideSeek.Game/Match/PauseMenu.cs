@@ -8,8 +8,8 @@ using HideSeek.Game.Framework;
 namespace HideSeek.Game.Match;
 
 /// <summary>
-/// Esc (or the pad's start button) during a match stops game time and opens the pause menu: resume, restart, quit
-/// and the master volume. While the match plays, menu navigation is off so the keys and pad buttons steer
+/// Esc (or the pad's start button) during a match stops game time and opens the pause menu: resume, how to play,
+/// restart, quit and the master volume. While the match plays, menu navigation is off so the keys and pad buttons steer
 /// instead; on the panels and in this menu it is on.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -23,6 +23,8 @@ public sealed class PauseMenu : Component
     [Setting] private Button? quitButton;
     [Setting] private Slider? volumeSlider;
     [Setting] private TextLabel? keyHint;
+    [Setting] private Button? howToPlayButton;
+    [Setting] private HowToPlayPanel? howToPlay;
 
     public const string PauseHint = "Esc: pause";
     public const string ResumeHint = "Esc: resume";
@@ -39,6 +41,23 @@ public sealed class PauseMenu : Component
         this.quitButton = quitButton;
         this.volumeSlider = volumeSlider;
     }
+
+    /// <summary>Wires the menu's "How to play" button (scene builders).</summary>
+    internal void SetHowToPlayButton(Button button) => howToPlayButton = button;
+
+    /// <summary>Wires the card the "How to play" button opens (scene builders).</summary>
+    internal void SetHowToPlay(HowToPlayPanel panel)
+    {
+        howToPlay = panel;
+        // The menu under the open card takes no focus and no clicks.
+        panel.OpenChanged += open =>
+        {
+            foreach (var b in new[] { resumeButton, howToPlayButton, restartButton, quitButton })
+                if (b != null) b!.Interactable = !open;
+        };
+    }
+
+    public Button? HowToPlayButton => howToPlayButton != null ? howToPlayButton : null;
 
     /// <summary>The HUD's key hint, which names what Esc does next.</summary>
     internal void SetKeyHint(TextLabel hint)
@@ -67,6 +86,7 @@ public sealed class PauseMenu : Component
         resumeButton!.OnClickButton(Resume);
         restartButton!.OnClickButton(Restart);
         quitButton!.OnClickButton(Application.Quit);
+        if (howToPlayButton != null && howToPlay != null) howToPlayButton!.OnClickButton(howToPlay!.Open);
         volumeSlider!.OnValueChanged.RemoveAllListeners();
         volumeSlider.OnValueChanged.AddListener(v => AudioVolumes.Master = v);
     }
@@ -74,7 +94,9 @@ public sealed class PauseMenu : Component
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(PadStartButton)) return;
-        if (IsPaused) Resume();
+        // Over the menu the card closes first.
+        if (IsPaused && howToPlay != null && howToPlay!.IsOpen) howToPlay.Close();
+        else if (IsPaused) Resume();
         else if (IsPlaying) Pause();
     }
 
@@ -108,6 +130,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
+        if (howToPlay != null) howToPlay!.Close();
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
         ShowKeyHint();

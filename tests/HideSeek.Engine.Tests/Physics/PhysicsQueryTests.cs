@@ -56,6 +56,19 @@ public sealed class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void A_ray_over_a_boxs_old_top_hits_it_once_it_grows_taller_within_the_same_cells()
+    {
+        var box = Box("crate", new Vector3(0, 0.5f, 3), new Vector3(1, 1, 0.2f));
+        var over = new Vector3(0, 1.5f, 0);
+        Assert.False(PhysicsQueries.Raycast(over, Vector3.UnitZ, 10f));
+
+        box.Size = new Vector3(1, 3, 0.2f);
+
+        Assert.True(PhysicsQueries.Raycast(over, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(2.9f, hit.Distance, 4);
+    }
+
+    [Fact]
     public void A_line_that_ends_before_the_wall_is_clear()
     {
         Box("wall", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f));

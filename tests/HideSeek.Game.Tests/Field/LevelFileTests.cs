@@ -39,6 +39,9 @@ public sealed class LevelFileTests : IDisposable
         { """{ "field": { "width": -5 }, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3] }""", "field.width", "must be above 0" },
         { """{ "field": {}, "playerHideSpawn": [0, -3] }""", "seekSpawn", "is missing" },
         { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "cage": { "rotation": 90 } }""", "cage.position", "is missing" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "hide": 5 } }""", "roundSeconds.hide", "must be from 10 to 3600 seconds" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "seek": 86400 } }""", "roundSeconds.seek", "must be from 10 to 3600 seconds" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "hiding": 30 } }""", "roundSeconds.hiding", "not a key the level format knows" },
     };
 
     [Theory]

@@ -13,7 +13,7 @@ namespace HideSeek.Game.Tests.Support;
 /// <summary>
 /// The values that outlive a game loop and so reach every later test of the process: the engine's (screen, layer
 /// names, audio backend, where settings and user files go, whether a loop still runs) and the game's settings (the
-/// chosen level, the level builder's gimmick hooks, the ad settings, the platform's vibrator). The game's own caches that outlive a scene
+/// chosen level, the level builder's gimmick hooks, the ad settings, the platform's vibrator, the rules). The game's own caches that outlive a scene
 /// are not among them: they are game behaviour, not settings. A test that changes one of these captures them first
 /// and restores them when it is disposed.
 /// </summary>
@@ -21,7 +21,8 @@ internal sealed record ProcessWideState(
     int ScreenWidth, int ScreenHeight, Rect? SafeArea, float DpiScale, string LayerNames, IAudioBackend AudioBackend,
     string DataDirectory, string? DataDirectoryProblem, string SettingsFile, bool LoopRunning,
     string LevelPath, LevelDescription? Level, Delegate? TrashBoxFactory, Delegate? TraceFactory,
-    float InterstitialRate, bool ForceVideoSuccess, bool AdDevMode, string AdSettings, Delegate? VibratorMaker)
+    float InterstitialRate, bool ForceVideoSuccess, bool AdDevMode, string AdSettings, Delegate? VibratorMaker,
+    Game.Match.Rules.RulesType Rules, bool RulesDevMode)
 {
     private const char Separator = '|';
 
@@ -32,7 +33,7 @@ internal sealed record ProcessWideState(
         IngameScene.LevelPath, IngameScene.Level, LevelBuilder.TrashBoxFactory, LevelBuilder.TraceFactory,
         GlobalAd.SHOW_INTERSTICIAL_RATE, GlobalAd.IS_FORCE_SUCCESE_VIDEO_AD, GlobalAd.DevMode,
         string.Join(Separator, GlobalMax.SDK_KEY, GlobalMax.BANNER_ID, GlobalMax.RECTANGLE_ID, GlobalMax.INTERSTICIAL_ID, GlobalMax.VIDEO_AD_ID),
-        (Delegate?)VibratorMakerField.GetValue(null));
+        (Delegate?)VibratorMakerField.GetValue(null), Game.Match.Rules.GameRules.Current, Game.Match.Rules.GameRules.DevMode);
 
     // The platform's vibrator is handed in once at start-up and has no getter; only tests look at it.
     private static readonly System.Reflection.FieldInfo VibratorMakerField =
@@ -57,6 +58,8 @@ internal sealed record ProcessWideState(
         var ad = AdSettings.Split(Separator);
         (GlobalMax.SDK_KEY, GlobalMax.BANNER_ID, GlobalMax.RECTANGLE_ID, GlobalMax.INTERSTICIAL_ID, GlobalMax.VIDEO_AD_ID) = (ad[0], ad[1], ad[2], ad[3], ad[4]);
         VibratorFactory.Use((Func<IVibrate>?)VibratorMaker);
+        Game.Match.Rules.GameRules.Current = Rules;
+        Game.Match.Rules.GameRules.DevMode = RulesDevMode;
     }
 
     /// <summary>The values that differ from <paramref name="before"/>, by name.</summary>

@@ -98,6 +98,8 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
             GameSounds.Play(GameSoundNames.Lid);
             step = Step.Hidden;
             (hidden ??= new GameWait(view, LeaveBox)).Delay(box.HideTime);
+            // The player sees how long the box keeps them.
+            if (view is PlayerHideView) box.TimeLeft?.Show(box.HideTime);
             return;
         }
         if (step != Step.HopOut) return;
@@ -113,7 +115,8 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
     {
         if (step != Step.Hidden) return;
         var h = view.Transform;
-        box!.SetActiveOpenedBarrel();
+        box!.TimeLeft?.Hide();
+        box.SetActiveOpenedBarrel();
         GameSounds.Play(GameSoundNames.Lid);
         view.Skin.Show();
         view.SetActiveNamePlate(true);

@@ -36,6 +36,7 @@ public sealed class LevelDescription
     public LevelCageEntry? Cage { get; set; }
     public List<LevelObjectEntry> Objects { get; set; } = new();
     public LevelCameraEntry? Camera { get; set; }
+    public LevelRoundSecondsEntry? RoundSeconds { get; set; }
 
     /// <summary>The resource the level came from ("Levels/Park"), for messages.</summary>
     [JsonIgnore] public string File { get; private set; } = "";
@@ -91,6 +92,8 @@ public sealed class LevelDescription
             RequireLength(Camera.Position ?? throw Fault("camera.position", "is missing"), 3, "camera.position");
             RequireLength(Camera.LookAt ?? throw Fault("camera.lookAt", "is missing"), 3, "camera.lookAt");
         }
+        if (RoundSeconds?.Hide is { } hide) RequireRoundLength(hide, "roundSeconds.hide");
+        if (RoundSeconds?.Seek is { } seek) RequireRoundLength(seek, "roundSeconds.seek");
         for (var i = 0; i < Objects.Count; i++) ValidateObject(Objects[i], $"objects[{i}]");
     }
 
@@ -120,6 +123,15 @@ public sealed class LevelDescription
         if (values.Length != length) throw Fault(entry, $"needs {length} numbers, has {values.Length}");
         foreach (var v in values)
             if (!float.IsFinite(v)) throw Fault(entry, "holds a number that is not finite");
+    }
+
+    // Longer than an hour is a typo, not a round.
+    private const float LongestRound = 3600f;
+
+    private void RequireRoundLength(float value, string entry)
+    {
+        if (!(value >= 10f && value <= LongestRound))
+            throw Fault(entry, $"must be from 10 to {LongestRound.ToString(CultureInfo.InvariantCulture)} seconds, is {value.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private void RequirePositive(float value, string entry)
