@@ -203,6 +203,7 @@ public sealed class DesktopWindow : IDisposable, IWindowControl
         if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
         if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         Audio?.Dispose();
+        Input.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -140,7 +140,7 @@ internal sealed class InputState
     /// <summary>Drops the presses still waiting for a fixed step (made while no step ran, e.g. in a paused menu).</summary>
     public void ForgetPendingPresses() => ForgetLatchedPresses();
 
-    private void ForgetLatchedPresses()
+    internal void ForgetLatchedPresses()
     {
         Array.Clear(fixedPendingDown);
         Array.Clear(fixedPendingUp);

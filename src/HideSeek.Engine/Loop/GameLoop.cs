@@ -156,6 +156,9 @@ public sealed class GameLoop : IDisposable
 
         // 1. input
         InputState.BeginFrame(deltaSeconds);
+        // While time stands still no fixed step runs, and a press latched for one (made under a pause menu, or
+        // the one that closes it) must not act the moment time moves again.
+        if (TimeScale == 0f) InputState.ForgetLatchedPresses();
 
         // 2. fixed steps, bounded so a hitch does not snowball
         accumulator += scaled;

@@ -1,3 +1,5 @@
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 
@@ -42,6 +44,13 @@ public abstract class AutoEventBase : Component
     /// a move that waits for its agent) takes it, so that an event that is over never steers the character again.
     /// </summary>
     protected CancellationToken EventEndToken => (endSource ??= new CancellationTokenSource()).Token;
+
+    /// <summary>
+    /// Whether <paramref name="key"/> went down in this frame with game time moving. A frame that began with time
+    /// standing still (under the pause menu) has no game time, and its keys belong to the menu, also the one that
+    /// resumes the match.
+    /// </summary>
+    protected static bool KeyWentDown(Key key) => key != Key.None && Time.DeltaTime > 0f && Input.GetKeyDown(key);
 
     /// <summary>
     /// Runs the event: the kind's end condition races a wait for the cancel request. Both share one source that is

@@ -22,5 +22,5 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
     public override void StartEvent<T>(T character) { }
 
     public override Task EventHandling(CancellationToken token) =>
-        GameTask.WaitUntil(() => triggerKeyCode != Key.None && Input.GetKeyDown(triggerKeyCode), token);
+        GameTask.WaitUntil(() => KeyWentDown(triggerKeyCode), token);
 }

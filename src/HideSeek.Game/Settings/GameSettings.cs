@@ -1,5 +1,6 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Settings;
 
@@ -10,7 +11,7 @@ namespace HideSeek.Game.Settings;
 /// </summary>
 public static class GameSettings
 {
-    public const string RulesKey = "Game.Rules";
+    public const string RulesKey = GameRules.StoredKey;
     public const string DifficultyKey = "Game.Difficulty";
     public const string ShowFrameRateKey = "Display.ShowFrameRate";
     public const string RecordsPrefix = "Best.";
@@ -21,7 +22,13 @@ public static class GameSettings
     public static string Rules
     {
         get => Choice(RulesKey, RulesChoices, "round");
-        set => PlayerPrefs.SetString(RulesKey, Valid(value, RulesChoices));
+        set
+        {
+            var name = Valid(value, RulesChoices);
+            PlayerPrefs.SetString(RulesKey, name);
+            // The next match plays what was just chosen, as the title's own choice does.
+            if (RulesTypeNames.TryParse(name, out var rules)) GameRules.Current = rules;
+        }
     }
 
     public static string Difficulty

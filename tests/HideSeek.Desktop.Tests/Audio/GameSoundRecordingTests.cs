@@ -82,8 +82,9 @@ public sealed partial class GameSoundRecordingTests : IDisposable
     [Fact]
     public void A_catch_sounds_within_100_ms_and_only_the_effects_volume_silences_it_while_mute_silences_all()
     {
-        // Effects alone: the catch is the first sound after a quiet stretch, so its start is plain to see.
-        var effects = Play("""{ "Audio.Music": 0 }""", "--mode", "hide", "--seed", Seed, "--frames", MatchFrames);
+        // Effects alone: the catch is the first sound after a quiet stretch, so its start is plain to see. The classic
+        // match catches from its first seconds, with no count-down beeps around the catch.
+        var effects = Play("""{ "Audio.Music": 0 }""", "--mode", "hide", "--rules", "classic", "--seed", Seed, "--frames", MatchFrames);
         var catches = effects.All("catch");
         var others = effects.Sounds.Where(s => s.Sound != "catch").Select(s => s.At).ToList();
         var index = Enumerable.Range(0, catches.Count)
@@ -97,8 +98,8 @@ public sealed partial class GameSoundRecordingTests : IDisposable
         Assert.True(onset - at <= 100, $"the catch was heard {onset - at:0} ms after it happened");
 
         // Music with and without effects: the catch adds to the music, and at effects volume 0 only the music is left.
-        var both = Play("{}", "--mode", "hide", "--seed", Seed, "--frames", MatchFrames);
-        var musicOnly = Play("""{ "Audio.Effects": 0 }""", "--mode", "hide", "--seed", Seed, "--frames", MatchFrames);
+        var both = Play("{}", "--mode", "hide", "--rules", "classic", "--seed", Seed, "--frames", MatchFrames);
+        var musicOnly = Play("""{ "Audio.Effects": 0 }""", "--mode", "hide", "--rules", "classic", "--seed", Seed, "--frames", MatchFrames);
         double CatchLevel(Run r) => r.Recording.Rms(r.All("catch")[index], r.All("catch")[index] + 250);
         var withCatch = CatchLevel(both);
         var without = CatchLevel(musicOnly);
@@ -110,7 +111,7 @@ public sealed partial class GameSoundRecordingTests : IDisposable
         Assert.True(withCatch > 1.3 * without, $"the catch did not stand out of the music ({withCatch:0.0000} against {without:0.0000})");
 
         // Muted: nothing at all, music and effects alike.
-        var muted = Play("""{ "Audio.Muted": 1 }""", "--mode", "hide", "--seed", Seed, "--frames", MatchFrames);
+        var muted = Play("""{ "Audio.Muted": 1 }""", "--mode", "hide", "--rules", "classic", "--seed", Seed, "--frames", MatchFrames);
         var loudest = Enumerable.Range(0, (int)((muted.Recording.EndUnixMs - muted.Recording.StartUnixMs) / 100))
             .Max(i => muted.Recording.Rms(muted.Recording.StartUnixMs + i * 100, muted.Recording.StartUnixMs + i * 100 + 100));
         output.WriteLine($"muted: loudest 100 ms window {loudest:0.000000}");

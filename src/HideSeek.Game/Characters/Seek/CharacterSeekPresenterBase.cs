@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;
@@ -27,13 +28,15 @@ public abstract class CharacterSeekPresenterBase : Component
     protected abstract void OnInitialize(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr);
 
     /// <summary>
-    /// Places the seeker, builds its state machine and starts it. <paramref name="isTargetFocusCamera"/> changes
-    /// nothing on a seeker: the match points the camera itself.
+    /// Places the seeker facing the middle of <paramref name="field"/>, builds its state machine and starts it.
+    /// <paramref name="isTargetFocusCamera"/> changes nothing on a seeker: the match points the camera itself.
     /// </summary>
     public void Initialize(int id, Field.Field field, Vector3 position, CharacterHidePresenterBase[] targetCharacterArr,
         bool isTargetFocusCamera)
     {
         Transform.Position = position;
+        // Spawns lie near an edge; the seeker starts looking over its field, not at the wall behind it.
+        if (IsAlive(field)) FaceFlat(field.Transform.Position - position);
         StateController = new StateController<SeekStateType>();
         this.targetCharacterArr = targetCharacterArr;
         OnInitialize(id, field, targetCharacterArr);
@@ -42,6 +45,13 @@ public abstract class CharacterSeekPresenterBase : Component
 
     /// <summary>The hiders this seeker hunts, in roster order (the computer hiders look here for friends to free).</summary>
     internal CharacterHidePresenterBase[] TargetCharacters => targetCharacterArr;
+
+    private void FaceFlat(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (flat.LengthSquared() < 0.01f) return;
+        Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+    }
 
     /// <summary>True when every hider this seeker hunts is caught, however it was caught (and so when it hunts none).</summary>
     public bool HasCaughtCharacterAll() => CharacterSeekModelBase.HasCaughtAll(targetCharacterArr);

@@ -160,6 +160,8 @@ public static class IngameScene
         cam.LookAtDamping = 0.25f;
         // Near a wall the camera holds back instead of filling the picture with the ground outside the field.
         cam.Confiner = PlayerCameraArea(level);
+        // A hider's hops (the disguise, a trash box) do not lift the picture: it follows the spot on the ground.
+        cam.GroundHeight = cam.Confiner.Value.Min.Y;
         cam.ConfinedUpTo = 0.7f;
         cam.ConfinerSoftZone = 0.5f;
         return cam;

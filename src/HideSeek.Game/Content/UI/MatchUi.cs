@@ -34,6 +34,9 @@ public static class MatchUi
     {
         var canvasObject = new SceneObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
+        // Laid out for 1280 × 720 and scaled to fit the shorter side, so a wide, short window (or a tall one)
+        // shows every panel whole and nothing on top of anything else.
+        canvas.ScreenMatchMode = ScreenMatchMode.Shrink;
         var root = canvasObject.Transform;
 
         // First in the tree, so every panel and button lies above it and takes its own presses.
