@@ -56,7 +56,8 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
         moveOnAt = Time.FixedTime + GameRandom.Range(HardMoveMinSeconds, HardMoveMaxSeconds);
     }
 
-    protected override void OnStateExit() { }
+    // A hider that runs, is caught or hops into a box gives up its place for others.
+    protected override void OnStateExit() => Release();
 
     protected override void OnStateUpdate()
     {
