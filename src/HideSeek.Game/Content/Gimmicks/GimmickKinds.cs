@@ -43,7 +43,20 @@ public static class GimmickKinds
         CreateEffect = static () => new TraceGimmickEffect(),
     };
 
-    public static readonly IReadOnlyList<GimmickKind> All = [Prisoner, TrashBox, Trace];
+    public static readonly GimmickKind Bush = new()
+    {
+        Type = BushGimmick.Kind,
+        LevelType = "Bush",
+        Plural = "bushes",
+        BuildModel = BushModel.Build,
+        Attach = BushModel.Attach,
+        // The hiders that hide in things; NPC hiders wander through.
+        TakenBy = HiderKinds.Player | HiderKinds.Auto,
+        CreateEffect = static () => new BushGimmickEffect(),
+        ShieldsFromSeeker = true,
+    };
+
+    public static readonly IReadOnlyList<GimmickKind> All = [Prisoner, TrashBox, Trace, Bush];
 
     /// <summary>The kinds a level file can place, by their level type.</summary>
     public static IEnumerable<GimmickKind> Placeable => All.Where(static k => k.LevelType is not null);
