@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 
@@ -27,8 +26,8 @@ internal static class AutoEventTargets
                 }
                 return TryFarPoint(from, out point);
             case AutoEventTarget.NamedPoint:
-                if (pointName is not null && IngameScene.CurrentLevel is { } level && level.TryGetPoint(pointName, out var named)
-                    && Sample(named, out point))
+                var field = InGameManager.I != null ? InGameManager.I.Field : null;
+                if (pointName is not null && field != null && field.TryGetPoint(pointName, out var named) && Sample(named, out point))
                     return true;
                 Framework.DebugLog.LogWarning($"{owner.GetType().Name} on '{owner.Name}': the level names no point '{pointName}'; going to a far point.", owner);
                 return TryFarPoint(from, out point);

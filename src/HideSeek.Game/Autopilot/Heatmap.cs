@@ -15,6 +15,9 @@ public sealed class Heatmap
     public const int Scale = 20;
     private const float Spread = 0.7f;
     private const float Margin = 1f;
+    // The gimmicks' names in a level file; any other gimmick is drawn as a plain box.
+    private const string TrashBoxType = "TrashBox";
+    private const string TraceType = "Trace";
 
     private readonly LevelDescription level;
     private readonly List<(Vector2 At, bool Caught)> ends = new();
@@ -63,10 +66,10 @@ public sealed class Heatmap
             var size = SizeOf(o);
             switch (o.Type)
             {
-                case LevelObjectTypes.TrashBox:
+                case TrashBoxType:
                     Disc(rgb, width, height, min, at, 0.5f, new Color(0.35f, 0.45f, 0.5f, 1f));
                     break;
-                case LevelObjectTypes.Trace:
+                case TraceType:
                     Rect(rgb, width, height, min, at, new Vector2(size.X, size.Z) * 0.5f, o.Rotation, new Color(0.55f, 0.42f, 0.3f, 1f));
                     break;
                 case LevelObjectTypes.Tree:
@@ -123,7 +126,7 @@ public sealed class Heatmap
             LevelObjectTypes.Bench => LevelModels.BenchSize,
             LevelObjectTypes.Tree => LevelModels.TreeSize,
             LevelObjectTypes.Block => LevelModels.BlockSize,
-            LevelObjectTypes.Trace => LevelModels.TraceSize,
+            TraceType => LevelModels.TraceSize,
             _ => Vector3.One,
         };
     }

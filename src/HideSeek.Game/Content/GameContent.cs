@@ -26,7 +26,6 @@ public static class GameContent
         GameLayers.Register();
         FootprintTemplates.Register();
         SeekerTemplates.Register();
-        LevelGimmicks.Register();
         HiderTemplates.Register();
         AutoCharacterTemplates.Register();
         AutoEventTemplates.Register();

@@ -3,6 +3,7 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
+using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
@@ -141,28 +142,24 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void The_gimmick_hooks_receive_every_trash_box_and_trace_before_it_wakes()
+    public void Every_placed_gimmick_is_attached_before_it_wakes()
     {
         var seen = new List<string>();
-        var saved = ProcessWideState.Capture();
-        LevelBuilder.TrashBoxFactory = (o, _) =>
+        var kinds = GimmickKinds.All.Select(k => k.Attach is not { } attach ? k : k with
         {
-            seen.Add(o.Name);
-            Assert.NotNull(o.Transform.Find("ModelRoot")!.Find("Lid"));
-            Assert.False(o.AddComponent<WakeProbe>().Awoken);
-        };
-        LevelBuilder.TraceFactory = (o, _) => seen.Add(o.Name);
-        try
-        {
-            var level = LevelBuilder.Build("Levels/Park");
+            Attach = (o, entry) =>
+            {
+                seen.Add(o.Name);
+                if (k == GimmickKinds.TrashBox) Assert.NotNull(o.Transform.Find("ModelRoot")!.Find("Lid"));
+                Assert.False(o.AddComponent<WakeProbe>().Awoken);
+                return attach(o, entry);
+            },
+        }).ToList();
 
-            Assert.Equal(level.TrashBoxes.Count + level.Traces.Count, seen.Count);
-            Assert.All(level.TrashBoxes, b => Assert.True(b.GetComponent<WakeProbe>()!.Awoken));
-        }
-        finally
-        {
-            saved.Restore();
-        }
+        var level = LevelBuilder.Build(LevelDescription.Load("Levels/Park"), kinds);
+
+        Assert.Equal(level.TrashBoxes.Count + level.Traces.Count, seen.Count);
+        Assert.All(level.TrashBoxes.Concat(level.Traces), b => Assert.True(b.GetComponent<WakeProbe>()!.Awoken));
     }
 
     [Fact]

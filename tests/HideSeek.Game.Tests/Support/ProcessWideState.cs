@@ -20,7 +20,7 @@ namespace HideSeek.Game.Tests.Support;
 internal sealed record ProcessWideState(
     int ScreenWidth, int ScreenHeight, Rect? SafeArea, float DpiScale, string LayerNames, IAudioBackend AudioBackend,
     string DataDirectory, string? DataDirectoryProblem, string SettingsFile, bool LoopRunning,
-    string LevelPath, LevelDescription? Level, Delegate? TrashBoxFactory, Delegate? TraceFactory,
+    string LevelPath, LevelDescription? Level,
     float InterstitialRate, bool ForceVideoSuccess, bool AdDevMode, string AdSettings, Delegate? VibratorMaker,
     Game.Match.Rules.RulesType Rules, bool RulesDevMode)
 {
@@ -30,7 +30,7 @@ internal sealed record ProcessWideState(
         Screen.Width, Screen.Height, Screen.HasCustomSafeArea ? Screen.SafeArea : null, Screen.DpiScale,
         string.Join(Separator, Enumerable.Range(0, LayerMask.LayerCount).Select(LayerMask.LayerToName)), AudioSystem.Backend,
         AppPaths.DataDirectory, AppPaths.DataDirectoryProblem, PlayerPrefs.FilePath, GameLoop.HasCurrent,
-        IngameScene.LevelPath, IngameScene.Level, LevelBuilder.TrashBoxFactory, LevelBuilder.TraceFactory,
+        IngameScene.LevelPath, IngameScene.Level,
         GlobalAd.SHOW_INTERSTICIAL_RATE, GlobalAd.IS_FORCE_SUCCESE_VIDEO_AD, GlobalAd.DevMode,
         string.Join(Separator, GlobalMax.SDK_KEY, GlobalMax.BANNER_ID, GlobalMax.RECTANGLE_ID, GlobalMax.INTERSTICIAL_ID, GlobalMax.VIDEO_AD_ID),
         (Delegate?)VibratorMakerField.GetValue(null), Game.Match.Rules.GameRules.Current, Game.Match.Rules.GameRules.DevMode);
@@ -50,8 +50,6 @@ internal sealed record ProcessWideState(
         if (!ReferenceEquals(AudioSystem.Backend, AudioBackend)) AudioSystem.Backend = AudioBackend;
         IngameScene.LevelPath = LevelPath;
         IngameScene.Level = Level;
-        LevelBuilder.TrashBoxFactory = (Action<Engine.Scene.SceneObject, LevelObjectEntry>?)TrashBoxFactory;
-        LevelBuilder.TraceFactory = (Action<Engine.Scene.SceneObject, LevelObjectEntry>?)TraceFactory;
         GlobalAd.SHOW_INTERSTICIAL_RATE = InterstitialRate;
         GlobalAd.IS_FORCE_SUCCESE_VIDEO_AD = ForceVideoSuccess;
         GlobalAd.DevMode = AdDevMode;

@@ -35,9 +35,12 @@ public sealed class NpcHidePresenter : CharacterHidePresenterBase
             AddState(new AvoidNpcHideState(), info, HideStateType.Avoid);
         }
         AddState(new GetCaughtHideState(), info.GetCastInfo(), HideStateType.GetCaught);
-        if (OpponentRules.Searching) AddState(new TrashBoxGimmickHideState(), info.GetCastInfo(), HideStateType.TrashBoxGimmick);
-        AddGimmickEffect(new PrisonerHideGimmickEffect(), info.GetCastInfo(), GimmickType.Prisoner);
-        if (OpponentRules.Searching) AddGimmickEffect(new TrashBoxGimmickEffect(), info.GetCastInfo(), GimmickType.TrashBox);
-        AddGimmickEffect(new TraceGimmickEffect(), info.GetCastInfo(), GimmickType.Trace);
+        AddGimmickEffects(info.GetCastInfo(), HiderKinds.Npc);
+        if (OpponentRules.Searching)
+        {
+            // The hiding hiders also hop into trash boxes, which the wanderers walk past.
+            AddState(new TrashBoxGimmickHideState(), info.GetCastInfo(), HideStateType.TrashBoxGimmick);
+            AddGimmickEffectOf(info.GetCastInfo(), GimmickType.TrashBox);
+        }
     }
 }

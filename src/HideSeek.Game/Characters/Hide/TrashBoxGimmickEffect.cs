@@ -51,6 +51,9 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         HopTween(h).Pause();
     }
 
+    // Inside the box, under the lid and on the hops in and out, the seeker cannot catch the hider.
+    public override bool IsShielding => StateController.CurrentStateType == HideStateType.TrashBoxGimmick;
+
     protected override void OnEffectInvocating(GimmickBase gimmick)
     {
         if (gimmick is not TrashBoxGimmick trashBox) return;

@@ -159,7 +159,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         if (hider == null) return;
         var hiderState = hider.StateController.CurrentStateType;
         // The eye has picked this hider; one that cannot be caught shields any other in sight for this step.
-        if (hiderState is HideStateType.Standby or HideStateType.GetCaught or HideStateType.TrashBoxGimmick) return;
+        if (hiderState is HideStateType.Standby or HideStateType.GetCaught || hider.IsShieldedByGimmick) return;
         if (isHideAiConeDetection) return;
         if (MatchRound.Current is { IsDecided: true }) return;
         if (hiderState == HideStateType.Scapegoat)

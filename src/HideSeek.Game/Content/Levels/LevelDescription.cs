@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using HideSeek.Engine.Assets;
+using HideSeek.Game.Content.Gimmicks;
 
 namespace HideSeek.Game.Content.Levels;
 
@@ -15,7 +16,7 @@ public sealed class LevelDescription
     /// <summary>The object types a level may name, in the order the format documents them.</summary>
     public static readonly IReadOnlyList<string> ObjectTypes =
         [LevelObjectTypes.Crate, LevelObjectTypes.Hedge, LevelObjectTypes.Bench, LevelObjectTypes.Tree, LevelObjectTypes.Block,
-            LevelObjectTypes.TrashBox, LevelObjectTypes.Trace];
+            .. GimmickKinds.Placeable.Select(static k => k.LevelType!)];
 
     public string Name { get; set; } = "";
     public LevelFieldEntry? Field { get; set; }
@@ -120,11 +121,15 @@ public sealed class LevelDescription
         CheckColour(o.Color, entry + ".color");
         if (o.HideTime is { } hideTime)
         {
-            if (o.Type != LevelObjectTypes.TrashBox) throw Fault(entry + ".hideTime", $"is for trash boxes only, not for the {o.Type}");
+            if (GimmickKinds.ByLevelType(o.Type) is not { TakesHideTime: true })
+                throw Fault(entry + ".hideTime", $"is for {HideTimeKinds} only, not for the {o.Type}");
             if (!(hideTime >= 0f) || !float.IsFinite(hideTime))
                 throw Fault(entry + ".hideTime", $"must be 0 or more, is {hideTime.ToString(CultureInfo.InvariantCulture)}");
         }
     }
+
+    private static string HideTimeKinds =>
+        string.Join(" and ", GimmickKinds.Placeable.Where(static k => k.TakesHideTime).Select(static k => k.Plural));
 
     private void RequireLength(float[] values, int length, string entry)
     {

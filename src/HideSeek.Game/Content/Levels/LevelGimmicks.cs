@@ -7,15 +7,9 @@ using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Content.Levels;
 
-/// <summary>Gives the level's trash boxes and traces their gimmicks, through the level builder's hooks.</summary>
+/// <summary>Attaches the gimmicks of the level's trash boxes and traces (their registry entries name these).</summary>
 public static class LevelGimmicks
 {
-    public static void Register()
-    {
-        LevelBuilder.TrashBoxFactory = (box, entry) => AttachTrashBox(box, entry);
-        LevelBuilder.TraceFactory = (trace, entry) => AttachTrace(trace, entry);
-    }
-
     /// <summary>The trash-box gimmick on a built "TrashBox": its trigger, "ModelRoot" and "ModelRoot/Lid", and the file's hide time.</summary>
     public static TrashBoxGimmick AttachTrashBox(SceneObject box, LevelObjectEntry entry)
     {
