@@ -11,12 +11,20 @@ namespace HideSeek.Game.AutoEvents;
 /// heads for the world origin. A new point is drawn when the character is within <see cref="ArriveDistance"/> of
 /// the current one, and also when its path cannot take it nearer (the walk ended short of the point, or the agent
 /// has no path to it), so that a point out of reach does not hold the character for ever. Without a key it ends
-/// only by a cancel from the runner or the script's token.
+/// only by a cancel from the runner or the script's token. Against the searching seeker (Normal and Hard) the
+/// wanderer keeps out of its way: each new point is the one of a few random draws farthest from the seeker, and a
+/// seeker coming within <see cref="TurnAwayDistance"/> while the walk leads toward it draws a new point.
 /// </summary>
 public sealed class AutoRandomMoveEvent : AutoEventBase
 {
     /// <summary>How near a point counts as reached.</summary>
     public const float ArriveDistance = 0.5f;
+
+    /// <summary>A searching seeker this near sends the wanderer off if it is walking toward it.</summary>
+    public const float TurnAwayDistance = 9f;
+
+    /// <summary>Random points weighed for a new point against the searching seeker.</summary>
+    private const int FarDraws = 6;
 
     [Setting] private Key cancellationKey;
 
@@ -52,15 +60,37 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
     public Vector3 TargetPoint()
     {
         var agent = autoCharacter!.Agent;
-        var reached = Vector3.Distance(agent.Transform.Position, afterPosition) <= ArriveDistance;
-        var stuck = isSent && (!isOnWay || !agent.HasPath || agent.RemainingDistance <= ArriveDistance);
-        if (!reached && !stuck) return afterPosition;
-
         var manager = InGameManager.I;
+        var seek = manager != null && OpponentRules.Searching ? manager.Seek : null;
+        var at = agent.Transform.Position;
+        var reached = Vector3.Distance(at, afterPosition) <= ArriveDistance;
+        var stuck = isSent && (!isOnWay || !agent.HasPath || agent.RemainingDistance <= ArriveDistance);
+        if (!reached && !stuck && (seek == null || !LeadsToward(at, afterPosition, seek.Transform.Position))) return afterPosition;
+
         var field = manager != null ? manager.Field : null;
         if (field == null) return afterPosition;
         afterPosition = field!.GetRandomPosition();
+        if (seek != null)
+        {
+            var seekAt = seek.Transform.Position;
+            var best = Vector3.DistanceSquared(afterPosition, seekAt);
+            for (var n = 1; n < FarDraws; n++)
+            {
+                var p = field.GetRandomPosition();
+                var d = Vector3.DistanceSquared(p, seekAt);
+                if (d <= best) continue;
+                best = d;
+                afterPosition = p;
+            }
+        }
         isSent = false;
         return afterPosition;
+    }
+
+    // The seeker is near and the point is not clearly further from it than the wanderer already is.
+    private static bool LeadsToward(Vector3 at, Vector3 target, Vector3 seekAt)
+    {
+        var fromSeeker = Vector3.Distance(at, seekAt);
+        return fromSeeker < TurnAwayDistance && Vector3.Distance(target, seekAt) <= fromSeeker + 2f;
     }
 }

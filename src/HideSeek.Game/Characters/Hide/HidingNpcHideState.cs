@@ -12,13 +12,15 @@ namespace HideSeek.Game.Characters.Hide;
 /// An NPC hider at Normal and Hard that hides instead of wandering: it picks a hiding place out of the seeker's
 /// sight (behind tall obstacles, by a trash box, far from the seeker, not where others hide) and waits there. A
 /// near seeker that can see it, or one almost on top of it, sends it running; one that walks past an obstacle
-/// between them does not. It frees a caught friend when the seeker is far or looking away. At Hard it also moves
-/// on to a new place now and then while the seeker is away.
+/// between them does not. It frees a caught friend when the seeker is far or looking away. At Hard it weighs more
+/// places before it picks one and also moves on to a new place now and then while the seeker is away.
 /// </summary>
 public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
 {
     /// <summary>Random cells weighed when choosing a hiding place.</summary>
     private const int PlaceSamples = 40;
+    /// <summary>Hard hiders weigh many more, so they nearly always find the best cover still free.</summary>
+    private const int HardPlaceSamples = 300;
     /// <summary>A seeker nearer than this sends the hider running even from behind cover.</summary>
     private const float TooClose = 3.5f;
     /// <summary>Hiders that hide watch for the seeker from this much further off than the wanderers, Hard ones further still.</summary>
@@ -92,7 +94,7 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
             if (place < 0 || (hard && !near && Time.FixedTime >= moveOnAt))
             {
                 Release();
-                place = HidingPlaces.ChooseHidingPlace(cells, position, seek, PlaceSamples);
+                place = HidingPlaces.ChooseHidingPlace(cells, position, seek, hard ? HardPlaceSamples : PlaceSamples);
                 cells.Claim(place);
                 moveOnAt = Time.FixedTime + GameRandom.Range(HardMoveMinSeconds, HardMoveMaxSeconds);
             }
