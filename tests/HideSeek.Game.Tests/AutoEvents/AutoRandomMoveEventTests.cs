@@ -7,6 +7,8 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
 using FieldComponent = HideSeek.Game.Field.Field;
 
@@ -27,7 +29,7 @@ public sealed class AutoRandomMoveEventTests : IDisposable
     private sealed class QuietResult : ResultInGameState { protected override void OnInitialize() { } protected override void OnStateEnter() { } }
 
     /// <summary>The fixture floor with a box over the origin of <paramref name="blockSize"/> (none at 0), as the match's field.</summary>
-    private static void Match(float blockSize = 0f)
+    private static InGameManager Match(float blockSize = 0f)
     {
         if (blockSize > 0f)
         {
@@ -51,6 +53,7 @@ public sealed class AutoRandomMoveEventTests : IDisposable
         }
         manager.Data.SetField(field);
         Log.ClearEntries();
+        return manager;
     }
 
     private static bool InField(Vector3 p) => MathF.Abs(p.X) <= AutoEventFixture.Half - 1f + 1e-3f && MathF.Abs(p.Z) <= AutoEventFixture.Half - 1f + 1e-3f;
@@ -117,5 +120,36 @@ public sealed class AutoRandomMoveEventTests : IDisposable
         Assert.Equal(AutoEvenType.TriggerWait, script.CurrentEventType);
         Assert.False(character.Agent.HasPath);
         Assert.Equal(stoppedAt, character.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy, false)]
+    [InlineData(Difficulty.Normal, true)]
+    [InlineData(Difficulty.Hard, true)]
+    public void A_wander_toward_a_near_searching_seeker_turns_off_to_a_point_away_from_it(Difficulty difficulty, bool turnsAway)
+    {
+        GameRules.Current = RulesType.Round;
+        OpponentRules.Difficulty = difficulty;
+        try
+        {
+            var manager = Match();
+            var seeker = new SceneObject("Seeker").AddComponent<TestSeekPresenter>();
+            seeker.Transform.Position = new Vector3(1f, 0f, 1f);
+            manager.Data.SetSeek(seeker);
+            var character = Character(-5f, -5f, speed: 8f);
+            var script = Script().RandomMove(Key.None).Build().GetComponent<AutoEventController>()!;
+            Run(script, character);
+
+            // The first stretch heads for the origin, right by the seeker.
+            var fromSeeker = Vector3.Distance(character.Transform.Position, seeker.Transform.Position);
+            var turned = host.RunUntil(() => Vector3.Distance(Ground(character.Agent.Destination), seeker.Transform.Position) > fromSeeker + 2f, 0.5f);
+            Assert.Equal(turnsAway, turned);
+            if (!turnsAway) Assert.Equal(Vector3.Zero, Ground(character.Agent.Destination));
+        }
+        finally
+        {
+            GameRules.Current = RulesType.Classic;
+            OpponentRules.Difficulty = Difficulty.Easy;
+        }
     }
 }
