@@ -26,6 +26,8 @@ public class PhysicsNavigationBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
+        // Every operation bakes for real.
+        NavMeshSurface.ReuseIdenticalBakes = false;
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(25, 1, 25);

@@ -36,6 +36,8 @@ public class SetupBenchmarks
             kinds[0] = CharacterType.GamePadPlayer;
             for (var i = 1; i < hiders; i++) kinds[i] = CharacterType.Npc;
             roster.Setup(CharacterType.GamePadPlayer, kinds, CharacterType.Npc);
+            // The phase loaded the templates when the match woke.
+            roster.Initialize();
         }
         return EngineObject.FindObjectOfType<TitlePanel>() ?? throw new InvalidOperationException("The match scene shows no title panel.");
     }
