@@ -21,6 +21,8 @@ internal sealed class BenchmarkMatch : IDisposable
     public BenchmarkMatch(int seed = Seed)
     {
         Host = new HeadlessHost(AutopilotOptions.FrameDelta, seed);
+        // As in a headless run: nothing draws these frames.
+        Host.Loop.IsPresenting = false;
         PlayerPrefs.UseFile(settings);
         GameContent.Register();
         SceneManager.LoadSceneImmediate(IngameScene.SceneName);

@@ -17,4 +17,7 @@ public static class Application
     /// <summary>True once <see cref="Quit"/> was called on the running loop.</summary>
     public static bool IsQuitRequested =>
         GameLoop.HasCurrent && GameLoop.Current.TryGetSystem<QuitRequest>(out var q) && q!.Requested;
+
+    /// <summary>Whether the running loop's frames are drawn (see <see cref="GameLoop.IsPresenting"/>); true with no loop.</summary>
+    public static bool IsPresenting => !GameLoop.HasCurrent || GameLoop.Current.IsPresenting;
 }

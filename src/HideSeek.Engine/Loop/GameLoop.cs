@@ -58,6 +58,12 @@ public sealed class GameLoop : IDisposable
     public Assets.ResourceStore Resources { get; } = new();
 
     public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>
+    /// Whether anything draws this loop's frames (a window does; a headless run does not). Work that only changes
+    /// what is drawn may be skipped while it is false; nothing the game decides may depend on it.
+    /// </summary>
+    public bool IsPresenting { get; set; } = true;
     /// <summary>A longer frame (a hitch) counts as this long, so fixed steps, game time and delays catch up boundedly together.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;

@@ -74,6 +74,7 @@ public sealed class HeadlessMatchRunner
         try
         {
             host.Loop.FixedDeltaTime = AutopilotOptions.FrameDelta;
+            host.Loop.IsPresenting = false;
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);

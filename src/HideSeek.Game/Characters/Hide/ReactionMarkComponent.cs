@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
@@ -75,6 +76,8 @@ public sealed class ReactionMarkComponent : Component
 
     private void FaceCamera()
     {
+        // Only what is drawn turns: a headless run has nobody to face.
+        if (!Application.IsPresenting) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) Transform.LookAt(camera.Transform.Position);
     }
