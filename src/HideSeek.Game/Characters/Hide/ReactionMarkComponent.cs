@@ -51,10 +51,18 @@ public sealed class ReactionMarkComponent : Component
         commentText.Text = text;
         commentTextRoot.SceneObject.SetActive(true);
         ResetCommentAnimation();
+        // The bubble's two loops are made with its first call and replayed from the rest pose after.
+        if (commentTextRotationAnimation is { IsActive: true } && commentTextSizeAnimation is { IsActive: true })
+        {
+            commentTextRotationAnimation.Replay();
+            commentTextSizeAnimation.Replay();
+            return;
+        }
+        KillCommentAnimation();
         commentTextRotationAnimation = commentTextRoot.LocalRotateTo(RockAngles, BubbleBeat, RotateMode.Fast)
-            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
         commentTextSizeAnimation = commentTextRoot.ScaleTo(PulseScale, BubbleBeat)
-            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
     }
 
     public void HideCommentText()
@@ -64,15 +72,24 @@ public sealed class ReactionMarkComponent : Component
         ResetCommentAnimation();
     }
 
+    // Stops the loops (kept for the next bubble) and puts the bubble back at rest.
     private void ResetCommentAnimation()
+    {
+        commentTextRotationAnimation?.Pause();
+        commentTextSizeAnimation?.Pause();
+        commentTextRoot.LocalRotation = Quaternion.Identity;
+        commentTextRoot.LocalScale = Vector3.One;
+    }
+
+    private void KillCommentAnimation()
     {
         commentTextRotationAnimation?.Kill();
         commentTextSizeAnimation?.Kill();
         commentTextRotationAnimation = null;
         commentTextSizeAnimation = null;
-        commentTextRoot.LocalRotation = Quaternion.Identity;
-        commentTextRoot.LocalScale = Vector3.One;
     }
+
+    protected override void OnDestroy() => KillCommentAnimation();
 
     private void FaceCamera()
     {

@@ -65,7 +65,7 @@ public sealed class ReactionMarkTests : IDisposable
     }
 
     [Fact]
-    public void Showing_the_bubble_again_restarts_it_from_rest_with_a_single_pair_of_tweens()
+    public void Showing_the_bubble_again_replays_its_one_pair_of_tweens_from_rest()
     {
         marks.Initialize();
         marks.ShowCommentText("Help me");
@@ -77,8 +77,8 @@ public sealed class ReactionMarkTests : IDisposable
 
         Assert.Equal(Quaternion.Identity, Bubble.LocalRotation);
         Assert.Equal(Vector3.One, Bubble.LocalScale);
-        Assert.False(first.Item1.IsActive);
-        Assert.False(first.Item2.IsActive);
+        Assert.Same(first.Item1, marks.commentTextRotationAnimation);
+        Assert.Same(first.Item2, marks.commentTextSizeAnimation);
         Assert.Equal(2, TweenSystem.Current.ActiveCount);
         host.RunSeconds(1f);
         Assert.True(marks.commentTextRotationAnimation!.IsPlaying && marks.commentTextSizeAnimation!.IsPlaying);
@@ -98,7 +98,8 @@ public sealed class ReactionMarkTests : IDisposable
         Assert.False(marks.IsCommentShown);
         Assert.Equal(Vector3.One, Bubble.LocalScale);
         Assert.Equal(Quaternion.Identity, Bubble.LocalRotation);
-        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+        // The pair waits, stopped, for the next bubble.
+        Assert.False(marks.commentTextRotationAnimation!.IsPlaying || marks.commentTextSizeAnimation!.IsPlaying);
     }
 
     [Fact]
