@@ -57,6 +57,8 @@ public sealed class HideSkin : Component
         else DressNext();
         SetActiveNormalSkin();
         outLine.RefreshRenderers();
+        // One knife made with the hider, so the first freeing in a match makes nothing either.
+        if (knifeTemplate != null && thrownKnives.Count == 0) thrownKnives.Add(Instantiate(knifeTemplate));
     }
 
     public void SetActiveNormalSkin()
