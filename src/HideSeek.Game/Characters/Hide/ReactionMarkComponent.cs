@@ -38,6 +38,8 @@ public sealed class ReactionMarkComponent : Component
     {
         HideReactionMark();
         HideCommentText();
+        // The bubble's loops are made with the character and wait, stopped, for its first call for help.
+        if (commentTextRotationAnimation is not { IsActive: true } || commentTextSizeAnimation is not { IsActive: true }) BuildCommentAnimation();
         this.LateUpdateAsObservable().Subscribe(_ => FaceCamera()).AddTo(this);
     }
 
@@ -58,11 +60,18 @@ public sealed class ReactionMarkComponent : Component
             commentTextSizeAnimation.Replay();
             return;
         }
+        BuildCommentAnimation();
+        commentTextRotationAnimation!.Play();
+        commentTextSizeAnimation!.Play();
+    }
+
+    private void BuildCommentAnimation()
+    {
         KillCommentAnimation();
         commentTextRotationAnimation = commentTextRoot.LocalRotateTo(RockAngles, BubbleBeat, RotateMode.Fast)
-            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false).Pause();
         commentTextSizeAnimation = commentTextRoot.ScaleTo(PulseScale, BubbleBeat)
-            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false).Pause();
     }
 
     public void HideCommentText()

@@ -37,7 +37,9 @@ public sealed class ReactionMarkTests : IDisposable
         Assert.Equal("", marks.CommentText);
         Assert.False(marks.IsCommentShown);
         Assert.Equal("", marks.ReactionMarkText);
-        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+        // Its loops wait, stopped, for the first bubble.
+        Assert.False(marks.commentTextRotationAnimation!.IsPlaying || marks.commentTextSizeAnimation!.IsPlaying);
+        Assert.Equal(Vector3.One, Bubble.LocalScale);
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
