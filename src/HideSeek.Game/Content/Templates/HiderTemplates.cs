@@ -84,6 +84,9 @@ public static class HiderTemplates
         root.Layer = GameLayers.Hide;
 
         var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
+        // The computer's hiders walk round one another; the player's hider goes where the stick says, and the
+        // seeker, who must reach them, takes no part either.
+        agent.AvoidsOthers = presenter is not PlayerHidePresenter;
         var body = CharacterBody.AddKinematicBody(root, AgentRadius, BodyHeight);
         // The body's own shape: a touch then reaches the view through both in the same step, never twice apart.
         var touch = root.AddComponent<CapsuleCollider>();
