@@ -34,6 +34,8 @@ public static class CommandLine
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
+        new("--hiders", "N", $"a crowd of N computer hiders (1 to {IngameScene.MaxCrowdHiders}) in place of the standard rosters, for looking at crowds",
+            (o, v) => o with { Hiders = CrowdSize(v!) }),
         new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
             (o, _) => o with { Demo = true }),
         new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
@@ -87,6 +89,13 @@ public static class CommandLine
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
+    private static int CrowdSize(string value)
+    {
+        var n = PositiveInt("--hiders", value);
+        if (n > IngameScene.MaxCrowdHiders) throw new FormatException($"--hiders: {n} is more than {IngameScene.MaxCrowdHiders}");
+        return n;
+    }
+
     private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
 

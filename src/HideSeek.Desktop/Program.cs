@@ -1,4 +1,5 @@
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;
 
@@ -21,6 +22,7 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        IngameScene.CrowdHiders = options.Hiders;
         if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
         var host = new DesktopHost(options);
         int code;
