@@ -89,5 +89,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(3, root.GetProperty("seekerWins").GetInt32() + root.GetProperty("hiderWins").GetInt32());
         Assert.True(root.GetProperty("speedup").GetDouble() > 0);
+        // Two reloads happened between the three matches, and the heap held at least the match scene.
+        Assert.True(root.GetProperty("reloadMillisecondsMedian").GetDouble() > 0);
+        Assert.True(root.GetProperty("peakManagedHeapBytes").GetInt64() > 1_000_000);
     }
 }

@@ -33,6 +33,8 @@ public sealed class HeadlessMatchRunner
     private int exceptions;
     private long steadyBytes;
     private long steadySteps;
+    private readonly List<double> reloadMilliseconds = new();
+    private long peakHeap;
 
     /// <param name="output">Receives the per-match lines.</param>
     /// <param name="log">Receives the engine's warnings and errors (with the stack of any exception); null drops them.</param>
@@ -69,6 +71,8 @@ public sealed class HeadlessMatchRunner
         exceptions = 0;
         steadyBytes = 0;
         steadySteps = 0;
+        reloadMilliseconds.Clear();
+        peakHeap = 0;
         var host = new HeadlessHost(AutopilotOptions.FrameDelta, options.Seed);
         Host = host;
         try
@@ -85,7 +89,14 @@ public sealed class HeadlessMatchRunner
                 reports.Add(report);
                 output.WriteLine(report.ToLine());
                 MatchEnded?.Invoke(report);
-                if (number < options.Matches) StartNextMatch(host, report);
+                NoteHeap();
+                if (number < options.Matches)
+                {
+                    var reload = Stopwatch.GetTimestamp();
+                    StartNextMatch(host, report);
+                    reloadMilliseconds.Add(Stopwatch.GetElapsedTime(reload).TotalMilliseconds);
+                    NoteHeap();
+                }
             }
         }
         catch (Exception e) when (e is not Content.Levels.LevelFormatException)
@@ -117,7 +128,11 @@ public sealed class HeadlessMatchRunner
             simulated += r.SimulatedSeconds;
         }
         return new AutopilotSummary(reports.Count, seekerWins, reports.Count - seekerWins, timedOut, simulated,
-            wall.Elapsed.TotalSeconds, steadySteps > 0 ? (double)steadyBytes / steadySteps : 0, exceptions);
+            wall.Elapsed.TotalSeconds, steadySteps > 0 ? (double)steadyBytes / steadySteps : 0, exceptions)
+        {
+            ReloadMillisecondsMedian = Median(reloadMilliseconds),
+            PeakManagedHeapBytes = peakHeap,
+        };
     }
 
     private MatchReport PlayMatch(int number, HeadlessHost host)
@@ -147,6 +162,18 @@ public sealed class HeadlessMatchRunner
             }
         }
         return Report(number, manager, frames, timedOut: Phase(manager) != InGameStateType.Result);
+    }
+
+    // Read without collecting: the figure is the heap as the run has it, and a collection would slow the run.
+    private void NoteHeap() => peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(forceFullCollection: false));
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
     private static InGameStateType Phase(InGameManager manager) =>
