@@ -176,10 +176,10 @@ public sealed class SceneRegistry
     {
         c.CreationOrder = nextOrder++;
         liveComponents.Add(c);
-        var type = c.GetType();
-        if (HookTable.Overrides(type, "FixedUpdate")) fixedList.Add(c);
-        if (HookTable.Overrides(type, "Update")) updateList.Add(c);
-        if (HookTable.Overrides(type, "LateUpdate")) lateList.Add(c);
+        var hooks = HookTable.Of(c.GetType());
+        if ((hooks & HookTable.FixedUpdate) != 0) fixedList.Add(c);
+        if ((hooks & HookTable.Update) != 0) updateList.Add(c);
+        if ((hooks & HookTable.LateUpdate) != 0) lateList.Add(c);
         if (c.HandlesTrigger(TriggerKind.Stay)) TriggerStayListeners++;
     }
 
@@ -488,7 +488,24 @@ public sealed class SceneRegistry
 /// <summary>Which hooks a component type overrides, so the loop only calls the ones that do work.</summary>
 internal static class HookTable
 {
+    public const int FixedUpdate = 1, Update = 2, LateUpdate = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
+
     private static readonly Dictionary<(Type, string), bool> cache = new();
+    // Every hook of a type at once: a copy of a character registers hundreds of components.
+    private static readonly Dictionary<Type, int> masks = new();
+
+    public static int Of(Type type)
+    {
+        if (masks.TryGetValue(type, out var mask)) return mask;
+        mask = (Overrides(type, "FixedUpdate") ? FixedUpdate : 0)
+               | (Overrides(type, "Update") ? Update : 0)
+               | (Overrides(type, "LateUpdate") ? LateUpdate : 0)
+               | (Overrides(type, "OnTriggerEnter") ? TriggerEnter : 0)
+               | (Overrides(type, "OnTriggerStay") ? TriggerStay : 0)
+               | (Overrides(type, "OnTriggerExit") ? TriggerExit : 0);
+        masks[type] = mask;
+        return mask;
+    }
 
     public static bool Overrides(Type type, string method)
     {
