@@ -58,7 +58,12 @@ public sealed class HideSkin : Component
         SetActiveNormalSkin();
         outLine.RefreshRenderers();
         // One knife made with the hider, so the first freeing in a match makes nothing either.
-        if (knifeTemplate != null && thrownKnives.Count == 0) thrownKnives.Add(Instantiate(knifeTemplate));
+        if (knifeTemplate != null && thrownKnives.Count == 0)
+        {
+            var knife = Instantiate(knifeTemplate);
+            knife.Prepare();
+            thrownKnives.Add(knife);
+        }
     }
 
     public void SetActiveNormalSkin()

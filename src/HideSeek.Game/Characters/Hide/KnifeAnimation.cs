@@ -27,22 +27,25 @@ public sealed class KnifeAnimation : Component
     /// </summary>
     public void Play()
     {
-        var t = Transform;
         IsFlying = true;
-        if (hop is { IsActive: true } && spin is { IsActive: true } && shrink is { IsActive: true })
-        {
-            spin.Replay();
-            shrink.Replay();
-            hop.ChangeEndValue(t.Position).Replay();
-            return;
-        }
+        Prepare();
+        spin!.Replay();
+        shrink!.Replay();
+        hop!.ChangeEndValue(Transform.Position).Replay();
+    }
+
+    /// <summary>Makes the throw's tweens, stopped, unless they are made already (a skin does it as it dresses).</summary>
+    public void Prepare()
+    {
+        if (hop is { IsActive: true } && spin is { IsActive: true } && shrink is { IsActive: true }) return;
         spin?.Kill();
         shrink?.Kill();
         hop?.Kill();
-        spin = t.RotateTo(new Vector3(-360f, 0f, 0f), Duration, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetAutoKill(false);
-        shrink = t.ScaleTo(Vector3.Zero, Duration).SetEase(Ease.InQuart).SetAutoKill(false);
+        var t = Transform;
+        spin = t.RotateTo(new Vector3(-360f, 0f, 0f), Duration, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetAutoKill(false).Pause();
+        shrink = t.ScaleTo(Vector3.Zero, Duration).SetEase(Ease.InQuart).SetAutoKill(false).Pause();
         // A jump count of 0 makes one hop, which is what the knife does.
-        hop = t.JumpTo(t.Position, JumpPower, 0, Duration).SetAutoKill(false).OnComplete(landed ??= Land);
+        hop = t.JumpTo(t.Position, JumpPower, 0, Duration).SetAutoKill(false).OnComplete(landed ??= Land).Pause();
     }
 
     private void Land()

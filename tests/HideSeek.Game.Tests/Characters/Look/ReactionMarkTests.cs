@@ -72,6 +72,7 @@ public sealed class ReactionMarkTests : IDisposable
         marks.Initialize();
         marks.ShowCommentText("Help me");
         var first = (marks.commentTextRotationAnimation!, marks.commentTextSizeAnimation!);
+        var tweens = TweenSystem.Current.ActiveCount;
         host.RunSeconds(0.3f);
         Assert.NotEqual(Vector3.One, Bubble.LocalScale);
 
@@ -81,7 +82,7 @@ public sealed class ReactionMarkTests : IDisposable
         Assert.Equal(Vector3.One, Bubble.LocalScale);
         Assert.Same(first.Item1, marks.commentTextRotationAnimation);
         Assert.Same(first.Item2, marks.commentTextSizeAnimation);
-        Assert.Equal(2, TweenSystem.Current.ActiveCount);
+        Assert.Equal(tweens, TweenSystem.Current.ActiveCount);
         host.RunSeconds(1f);
         Assert.True(marks.commentTextRotationAnimation!.IsPlaying && marks.commentTextSizeAnimation!.IsPlaying);
         Assert.Equal("Help!", marks.CommentText);
