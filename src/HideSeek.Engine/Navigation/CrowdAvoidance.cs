@@ -24,10 +24,11 @@ internal sealed class CrowdAvoidance
     /// <summary>How far ahead, in seconds, agents look for someone they would run into.</summary>
     public const float Horizon = 1f;
 
-    private const int SeparationPasses = 3;
+    private const int SeparationPasses = 4;
 
     private NavMeshAgent[] members = new NavMeshAgent[64];
     private Vector2[] position = new Vector2[64];
+    private Vector2[] origin = new Vector2[64];
     private Vector2[] velocity = new Vector2[64];
     private Vector2[] shift = new Vector2[64];
     private float[] radius = new float[64];
@@ -53,7 +54,13 @@ internal sealed class CrowdAvoidance
         if (count < 2) return;
         BuildCells();
         Anticipate(dt);
-        for (var pass = 0; pass < SeparationPasses; pass++) Separate();
+        KeepOnMesh();
+        for (var pass = 0; pass < SeparationPasses; pass++)
+        {
+            Separate(margin: pass < SeparationPasses - 1 ? Margin : 0f);
+            // A body against a wall cannot give way: the next pass pushes its neighbour the more.
+            KeepOnMesh();
+        }
         WriteBack();
     }
 
@@ -69,6 +76,7 @@ internal sealed class CrowdAvoidance
             var p = a.CrowdPosition;
             members[count] = a;
             position[count] = new Vector2(p.X, p.Z);
+            origin[count] = position[count];
             var v = a.Velocity;
             velocity[count] = new Vector2(v.X, v.Z);
             radius[count] = MathF.Max(a.Radius, 0.01f);
@@ -94,6 +102,7 @@ internal sealed class CrowdAvoidance
         var n = members.Length * 2;
         Array.Resize(ref members, n);
         Array.Resize(ref position, n);
+        Array.Resize(ref origin, n);
         Array.Resize(ref velocity, n);
         Array.Resize(ref shift, n);
         Array.Resize(ref radius, n);
@@ -168,6 +177,16 @@ internal sealed class CrowdAvoidance
         }
     }
 
+    private void KeepOnMesh()
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!movable[i] || shift[i].LengthSquared() < 1e-12f) continue;
+            shift[i] = members[i].ReachForCrowd(shift[i]);
+            position[i] = origin[i] + shift[i];
+        }
+    }
+
     private static Vector2 Right(Vector2 v)
     {
         var r = new Vector2(v.Y, -v.X);
@@ -175,7 +194,10 @@ internal sealed class CrowdAvoidance
         return l > 1e-6f ? r / l : Vector2.UnitX;
     }
 
-    private void Separate()
+    // Pushed a little further apart than touching, so the crowd's next steps do not close the gap at once.
+    private const float Margin = 0.05f;
+
+    private void Separate(float margin)
     {
         for (var i = 0; i < count; i++)
         {
@@ -188,7 +210,8 @@ internal sealed class CrowdAvoidance
                 // Each pair once, from its older agent; a body held by something else does not give way.
                 if (j <= i || (!movable[i] && !movable[j])) continue;
                 var d = position[j] - position[i];
-                var reach = radius[i] + radius[j];
+                var touch = radius[i] + radius[j];
+                var reach = touch * (1f + margin);
                 var distSq = d.LengthSquared();
                 if (distSq >= reach * reach) continue;
                 var dist = MathF.Sqrt(distSq);

@@ -224,7 +224,7 @@ public sealed class NavMeshAgent : Component
     /// </summary>
     internal void ShiftForCrowd(Vector2 offset, bool stop)
     {
-        position = mesh!.Slide(ref polygon, position, offset, AreaMask);
+        position = CrowdMove(ref polygon, offset);
         Write(position);
         if (!hasPath) return;
         remaining = RemainingFromHere();
@@ -237,6 +237,29 @@ public sealed class NavMeshAgent : Component
     /// <summary>Stopped short of <see cref="QueuedFor"/> by the bodies standing there, until it is sent somewhere.</summary>
     internal bool IsQueued { get; private set; }
     internal Vector3 QueuedFor { get; private set; }
+
+    /// <summary>How far of a ground offset the agent could really go from where it stands, kept on the mesh.</summary>
+    internal Vector2 ReachForCrowd(Vector2 offset)
+    {
+        var poly = polygon;
+        var p = CrowdMove(ref poly, offset);
+        return new Vector2(p.X - position.X, p.Z - position.Z);
+    }
+
+    // Straight to the spot when it is on the mesh (a body standing on a cell's edge slides no further along it),
+    // else along the edges.
+    private Vector3 CrowdMove(ref int poly, Vector2 offset)
+    {
+        var target = new Vector3(position.X + offset.X, position.Y, position.Z + offset.Y);
+        var found = mesh!.Track(poly, target, AreaMask);
+        if (found >= 0 && mesh.Polygon(found).Contains(target.X, target.Z, 1e-4f))
+        {
+            poly = found;
+            target.Y = mesh.Polygon(found).Y;
+            return target;
+        }
+        return mesh.Slide(ref poly, position, offset, AreaMask);
+    }
 
     private void StopShort()
     {

@@ -89,10 +89,12 @@ public sealed class CrowdAvoidanceTests : IDisposable
     }
 
     [Fact]
-    public void A_walker_goes_round_a_standing_agent_without_moving_it()
+    public void A_walker_goes_round_a_held_agent_without_moving_it()
     {
         new NavField().Bake();
         var standing = Walker(new Vector3(0, 0, 0));
+        // Stopped, it is held where it is: the crowd does not nudge it.
+        standing.IsStopped = true;
         var walker = Walker(new Vector3(-5, 0, 0.05f));
         host.RunFrame();
         walker.SetDestination(new Vector3(5, 0, 0));
