@@ -8,8 +8,9 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Benchmarks;
 
 /// <summary>
-/// The spatial work of a match: baking the standard 25 × 25 field with 10 obstacles, one path across it, a
-/// physics step's worth of 200 agents, and sight queries among 200 colliders.
+/// The spatial work of a match on a synthetic box field (25 × 25 with ten boxes, the park's size but not the park:
+/// a reload of the park reuses the park's bake): its bake, one path across it, a physics step's
+/// worth of 200 agents, and sight queries among 200 colliders.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsNavigationBenchmarks
