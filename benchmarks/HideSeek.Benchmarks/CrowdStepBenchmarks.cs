@@ -7,10 +7,11 @@ namespace HideSeek.Benchmarks;
 /// One headless frame of a crowded match on the shipped park: the title press of hide mode with a roster of 50 to
 /// 400 hiders (the player's, played by the computer, and NPC hiders), so the crowd is made by the standby phase and
 /// plays a real main phase, hunted by the NPC seeker. Each iteration is a fresh match, measured from its second
-/// second for 500 frames, so every measured step is a step of a crowd being chased.
+/// second for 1000 frames (20 s of play, so even the smallest crowd's iteration lasts over 100 ms): every measured
+/// step is a step of a crowd being chased.
 /// </summary>
 [MemoryDiagnoser]
-[InvocationCount(500, 1)]
+[InvocationCount(1000, 1)]
 public class CrowdStepBenchmarks
 {
     private const int WarmUpFrames = 100;
