@@ -20,9 +20,8 @@ internal sealed class BenchmarkMatch : IDisposable
 
     public BenchmarkMatch(int seed = Seed)
     {
-        Host = new HeadlessHost(AutopilotOptions.FrameDelta, seed);
-        // As in a headless run: nothing draws these frames.
-        Host.Loop.IsPresenting = false;
+        // As in a headless run, nothing draws the frames.
+        Host = new HeadlessHost(AutopilotOptions.FrameDelta, seed) { DrawsFrames = false };
         PlayerPrefs.UseFile(settings);
         GameContent.Register();
         SceneManager.LoadSceneImmediate(IngameScene.SceneName);

@@ -2,11 +2,12 @@ using System.Globalization;
 using HideSeek.Game.Autopilot;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or an error.</summary>
-public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested)
+public sealed record CommandLineResult(DesktopOptions? Options, string? Error, bool HelpRequested, bool VersionRequested = false)
 {
     public const int UsageErrorExitCode = 2;
 }
@@ -24,27 +25,34 @@ public static class CommandLine
     private static readonly Flag[] Flags =
     [
         new("--screenshot", "PATH", $"write a PNG of the frame after --frames frames (default {DesktopOptions.DefaultScreenshotFrames}), then exit",
-            (o, v) => o with { ScreenshotPath = v }),
+            (o, v) => o with { ScreenshotPath = ScreenshotFile(v!) }),
         new("--frames", "N", "exit after N frames", (o, v) => o with { Frames = PositiveInt("--frames", v!) }),
         new("--size", "WxH", "window size in pixels, e.g. 1280x720", (o, v) => o with { Size = ParseSize(v!) }),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o with { Fullscreen = true }),
         new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
         new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
+        new("--report-start", null, "print when the first frame was drawn and what the next 120 cost, as the last line (frame cap off)",
+            (o, _) => o with { ReportStart = true }),
+        new("--report-sounds", null, "print each sound as it starts, with the wall-clock time (for recording tests)",
+            (o, _) => o with { ReportSounds = true }),
         new("--mode", "hide|seek", "press that title button on the first frame", (o, v) => o with { Mode = ParseMode(v!) }),
+        new("--rules", "round|classic", "round: a hiding phase, a clock and a winner (the default); classic: the match ends at the last catch, development keys live",
+            (o, v) => o with { Rules = ParseRules(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
         new("--hiders", "N", $"a crowd of N computer hiders (1 to {IngameScene.MaxCrowdHiders}) in place of the standard rosters, for looking at crowds",
             (o, v) => o with { Hiders = CrowdSize(v!) }),
         new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
             (o, _) => o with { Demo = true }),
-        new("--dev", null, "development mode: F9 shows an interstitial ad, F10 the banner; the ad debugger opens",
+        new("--dev", null, "development mode: the development keys work in a round (which then sets no record); F9 shows an interstitial ad, F10 the banner",
             (o, _) => o with { Dev = true }),
         new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
             (o, _) => o with { Headless = true }),
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
-        new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0})",
+        new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0}; a round's clock ends it first)",
             (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
+        new("--version", null, "print the game's version and exit", (o, _) => o),
         new("--help", null, "show this help", (o, _) => o),
     ];
 
@@ -52,6 +60,7 @@ public static class CommandLine
     {
         var options = new DesktopOptions();
         var help = false;
+        var version = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
@@ -67,6 +76,7 @@ public static class CommandLine
             var flag = Array.Find(Flags, f => f.Name == arg);
             if (flag is null) return Fail($"unknown option '{args[i]}' (see --help)");
             if (flag.Name == "--help") help = true;
+            if (flag.Name == "--version") version = true;
             seen.Add(flag.Name);
 
             string? value = null;
@@ -84,8 +94,10 @@ public static class CommandLine
         }
         if (options.Demo && (options.Mode is not null || options.Level is not null))
             return Fail("--demo shows its own scene and cannot be combined with --mode or --level");
-        if (!help && HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
-        return new CommandLineResult(help ? null : options, null, help);
+        if (help) return new CommandLineResult(null, null, true);
+        if (version) return new CommandLineResult(null, null, false, VersionRequested: true);
+        if (HeadlessConflict(options, seen) is { } conflict) return Fail(conflict);
+        return new CommandLineResult(options, null, false);
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
@@ -96,7 +108,7 @@ public static class CommandLine
         return n;
     }
 
-    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--demo"];
+    private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--report-sounds", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
 
     private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)
@@ -127,6 +139,16 @@ public static class CommandLine
 
     private static CommandLineResult Fail(string message) => new(null, message, false);
 
+    // The picture goes into a folder the player already has: a typo must not leave new folders about the disk.
+    private static string ScreenshotFile(string value)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(value));
+        if (Directory.Exists(value)) throw new FormatException($"--screenshot: '{value}' is a folder; name the PNG file to write");
+        if (folder is not null && !Directory.Exists(folder))
+            throw new FormatException($"--screenshot: the folder '{folder}' does not exist");
+        return value;
+    }
+
     private static int PositiveInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
@@ -148,6 +170,9 @@ public static class CommandLine
         "seek" => PlayModeType.Seek,
         _ => throw new FormatException($"--mode: '{value}' is not hide or seek"),
     };
+
+    private static RulesType ParseRules(string value) =>
+        RulesTypeNames.TryParse(value, out var rules) ? rules : throw new FormatException($"--rules: '{value}' is not round or classic");
 
     private static (int, int) ParseSize(string value)
     {

@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly bool ownsWindow;
     private readonly FrameTimes frameTimes = new();
+    private readonly BackgroundWatch background = new();
     private DesktopWindow? window;
     private (float, float, float) storedVolumes;
     private bool disposed;
@@ -44,6 +45,7 @@ public sealed class DesktopHost : IDisposable
 
     public GameLoop Loop { get; }
     public FrameTimes FrameTimes => frameTimes;
+    public StartReport StartReport { get; } = new();
     public DesktopWindow Window => window ?? throw new InvalidOperationException("The window is not open yet.");
 
     /// <summary>Seconds each frame advances the game; null follows the real clock.</summary>
@@ -57,14 +59,18 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindow()
     {
         // Measuring frame cost needs frames that are not held back to the display's rate.
-        if (window is null) Attach(new DesktopWindow(options.Size, options.Fullscreen, vsync: !options.ReportFrameTimes));
+        if (window is null) Attach(new DesktopWindow(options.Size, options.Fullscreen, vsync: !options.Uncapped));
     }
 
     private void Attach(DesktopWindow w)
     {
         window = w;
         Loop.InputBackend = w.Input;
-        if (w.Audio is not null) AudioSystem.Backend = w.Audio;
+        if (w.Audio is not null)
+        {
+            AudioSystem.Backend = w.Audio;
+            if (options.ReportSounds && ownsWindow) w.Audio.Started += ReportSound;
+        }
         AudioVolumes.ApplyStored();
         storedVolumes = CurrentVolumes();
     }
@@ -97,7 +103,8 @@ public sealed class DesktopHost : IDisposable
         captured = false;
         if (w.CloseRequested || Application.IsQuitRequested) return false;
         var start = Stopwatch.GetTimestamp();
-        w.BeginFrame(options.ReportFrameTimes ? 0 : Loop.TargetFrameRate);
+        w.BeginFrame(options.Uncapped ? 0 : Loop.TargetFrameRate);
+        background.Update(Loop, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
         var dt = FixedFrameDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
         if (dt <= 0f) dt = 1f / DefaultTargetFrameRate;
         Loop.RunFrame(dt);
@@ -108,9 +115,14 @@ public sealed class DesktopHost : IDisposable
         w.Capture.ServePending();
         Raylib.EndDrawing();
         FrameCount++;
-        if (FrameCount > WarmUpFrames) frameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        var cost = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (FrameCount > WarmUpFrames) frameTimes.Add(cost);
+        if (options.ReportStart) StartReport.FramePresented(FrameCount, cost);
         return true;
     }
+
+    private static void ReportSound(string clip) =>
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"sound {clip} at unix-ms {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}"));
 
     private static (float, float, float) CurrentVolumes() => (AudioSystem.MasterVolume, AudioSystem.MusicVolume, AudioSystem.EffectsVolume);
 

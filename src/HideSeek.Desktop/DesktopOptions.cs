@@ -24,8 +24,20 @@ public sealed record DesktopOptions
     /// <summary>Print the median and 95th-percentile frame times as the last line before exiting.</summary>
     public bool ReportFrameTimes { get; init; }
 
+    /// <summary>Print when the first frame was presented and the cost of the frames after it as the last line.</summary>
+    public bool ReportStart { get; init; }
+
+    /// <summary>Print "sound NAME at unix-ms T" on stdout whenever a sound starts.</summary>
+    public bool ReportSounds { get; init; }
+
+    /// <summary>Frames run as fast as they can: a measuring run must not wait for the display.</summary>
+    public bool Uncapped => ReportFrameTimes || ReportStart;
+
     /// <summary>The title button to press on the first frame; null waits on the title panel.</summary>
     public PlayModeType? Mode { get; init; }
+
+    /// <summary>The rules to play by; null uses the title's stored choice (round the first time).</summary>
+    public Game.Match.Rules.RulesType? Rules { get; init; }
 
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }

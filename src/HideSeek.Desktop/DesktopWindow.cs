@@ -1,8 +1,11 @@
 using HideSeek.Desktop.Platform;
 using HideSeek.Desktop.Rendering;
+using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Match;
+using HideSeek.Game.Settings;
 using Raylib_cs;
 
 namespace HideSeek.Desktop;
@@ -12,8 +15,11 @@ namespace HideSeek.Desktop;
 /// A process opens one window; it outlives the game loops that draw into it (tests run many loops in one window,
 /// since the OpenGL driver does not survive being torn down and loaded again within one process).
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed class DesktopWindow : IDisposable, IWindowControl
 {
+    // The sizes the settings panel offers, where the screen can hold them.
+    private static readonly (int Width, int Height)[] OfferedSizes = [(960, 540), (1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
     private int appliedFrameRate = int.MinValue;
     private bool closed;
 
@@ -31,10 +37,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         var (w, h) = size ?? WindowSettings.StoredSize();
         RaylibLog.EchoWarnings = true;
-        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.Title); }
+        try { Raylib.InitWindow(w, h, HideSeek.Game.GameInfo.WindowTitle); }
         finally { RaylibLog.EchoWarnings = false; }
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"The game window could not be opened: {string.Join(" | ", RaylibLog.Recent().TakeLast(3))}");
+        SetIcon();
+        FitToScreen((w, h), asked: size is not null);
         // Escape belongs to the game, not to a silent quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (fullscreen || (size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
@@ -44,6 +52,45 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreen();
         AlsaQuiet.Install();
         Audio = RaylibAudioBackend.TryOpen();
+        WindowControl.Current = this;
+    }
+
+    bool IWindowControl.IsFullscreen => IsFullscreen;
+
+    (int Width, int Height) IWindowControl.WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    IReadOnlyList<(int Width, int Height)> IWindowControl.WindowSizes
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (mw, mh) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var fitting = OfferedSizes.Where(s => mw <= 0 || (s.Width <= mw && s.Height <= mh)).ToList();
+            return fitting.Count > 0 ? fitting : [OfferedSizes[0]];
+        }
+    }
+
+    void IWindowControl.SetFullscreen(bool on) => SetFullscreen(on, remember: true);
+
+    void IWindowControl.SetWindowSize(int width, int height)
+    {
+        SetSize(width, height);
+        WindowSettings.StoreSize(width, height);
+        WindowSettings.StoreFullscreen(false);
+        SettingsChanged = true;
+    }
+
+    /// <summary>The window's icon: the player's burger hider as the game draws it, kept beside the font.</summary>
+    public const string IconPath = "Assets/Icon.png";
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, IconPath);
+        if (!File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width <= 0) return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public SceneRenderer Renderer { get; }
@@ -72,13 +119,34 @@ public sealed class DesktopWindow : IDisposable
             Raylib.SetTargetFPS(targetFrameRate > 0 ? targetFrameRate : 0);
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) SetFullscreen(!IsFullscreen, remember: true);
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) Log.Info($"Screenshot: {ScreenShots.TakeScreenShot()}");
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot();
         if (Raylib.IsWindowResized() && !IsFullscreen)
         {
             WindowSettings.StoreSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             SettingsChanged = true;
         }
         UpdateScreen();
+    }
+
+    private static void TakeScreenshot()
+    {
+        if (AppPaths.DataDirectoryProblem is { } why)
+        {
+            Log.Warning($"Screenshot not taken: nothing is saved this run ({why}).");
+            ScreenNote.Show("Screenshot not taken: nothing is saved this run");
+            return;
+        }
+        try
+        {
+            var path = ScreenShots.TakeScreenShot();
+            Log.Info($"Screenshot: {path}");
+            ScreenNote.Show(ScreenNote.SavedPrefix + Path.GetFileName(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot not taken: {e.Message}");
+            ScreenNote.Show("Screenshot not taken");
+        }
     }
 
     /// <summary>Resizes the window (not remembered: the player did not ask for it).</summary>
@@ -92,6 +160,20 @@ public sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
         _ = Raylib.IsWindowResized();
         UpdateScreen();
+    }
+
+    private static void FitToScreen((int Width, int Height) size, bool asked)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var fitted = WindowSettings.FitToScreen(size, screen);
+        if (fitted == size) return;
+        Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        // Take the resize in now, so the first frame does not store it as the player's own.
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        _ = Raylib.IsWindowResized();
+        if (asked) Log.Warning($"--size {size.Width}x{size.Height} is larger than the screen ({screen.Item1}x{screen.Item2}); the window opens at {fitted.Width}x{fitted.Height}.");
     }
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -119,7 +201,9 @@ public sealed class DesktopWindow : IDisposable
         if (closed) return;
         closed = true;
         if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
+        if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         Audio?.Dispose();
+        Input.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -31,6 +31,7 @@ internal static class HeadlessRun
         Seed = options.Seed ?? 1,
         Mode = options.Mode ?? PlayModeType.Hide,
         Level = options.Level,
+        Rules = options.Rules ?? Game.Match.Rules.GameRules.Default,
         MaxMatchSeconds = options.MaxMatchSeconds,
     };
 }

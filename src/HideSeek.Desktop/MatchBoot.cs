@@ -3,6 +3,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 
@@ -29,10 +30,13 @@ internal static class MatchBoot
     /// <summary>Builds and wakes the match scene and presses the <c>--mode</c> button; the level's fault otherwise.</summary>
     public static string? Start(DesktopOptions options)
     {
+        GameRules.Current = options.Rules ?? GameRules.Stored();
+        GameRules.DevMode = options.Dev;
         try
         {
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+            if (GameRules.IsRound) FairSpawn.VerifyMatchScene(IngameScene.CurrentLevel!);
         }
         catch (LevelFormatException e) { return e.Message; }
         catch (Exception e) when (options.Level is not null)

@@ -1,3 +1,5 @@
+using HideSeek.Desktop.Platform;
+using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
@@ -20,6 +22,11 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText());
             return 0;
         }
+        if (parsed.VersionRequested)
+        {
+            Console.WriteLine(HideSeek.Game.GameInfo.VersionLine);
+            return 0;
+        }
 
         var options = parsed.Options!;
         IngameScene.CrowdHiders = options.Hiders;
@@ -29,6 +36,8 @@ public static class Program
         try
         {
             if (MatchBoot.SelectLevel(options) is { } levelFault) return LevelFault(levelFault);
+            if (AppPaths.PrepareDataDirectory() is { } why)
+                Log.Warning($"Nothing will be saved this run (settings, best times, screenshots, analytics): the data folder '{AppPaths.DataDirectory}' cannot be used: {why}. Set HIDESEEK_DATA_DIR to a folder that can be written.");
             try { host.OpenWindow(); }
             catch (InvalidOperationException e)
             {
@@ -36,6 +45,8 @@ public static class Program
                 return 1;
             }
             GlobalAd.DevMode = options.Dev;
+            // Haptic feedback is felt through a game pad's rumble where the pad has one.
+            VibratorFactory.Use(() => new iOSVibrator(new PadRumbleHaptics(new RaylibPadRumble())));
             using var services = GameServices.StartOffline();
             string? fault = null;
             if (options.Demo) DemoScene.Load();
@@ -52,6 +63,7 @@ public static class Program
             host.Dispose();
         }
         if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
+        if (options.ReportStart) Console.WriteLine(host.StartReport.Report());
         return code;
     }
 

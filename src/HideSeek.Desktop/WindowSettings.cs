@@ -20,6 +20,12 @@ internal static class WindowSettings
         return w is >= 64 and <= 16384 && h is >= 64 and <= 16384 ? (w, h) : (DefaultWidth, DefaultHeight);
     }
 
+    /// <summary>The size clamped, side by side, to the screen's (a window larger than the screen cannot be seen whole and draws slowly).</summary>
+    public static (int Width, int Height) FitToScreen((int Width, int Height) size, (int Width, int Height) screen) =>
+        screen.Width <= 0 || screen.Height <= 0
+            ? size
+            : (Math.Min(size.Width, screen.Width), Math.Min(size.Height, screen.Height));
+
     public static bool StoredFullscreen() => PlayerPrefs.GetInt(FullscreenKey, 0) != 0;
 
     public static void StoreSize(int width, int height)

@@ -5,11 +5,12 @@ public class CommandLineTests
     [Fact]
     public void Reads_every_flag_of_a_capture_run()
     {
-        var r = CommandLine.Parse(["--screenshot", "out/shot.png", "--frames", "30", "--size", "800x600", "--fullscreen", "--seed", "-7", "--report-frame-times"]);
+        var shot = Path.Combine(Path.GetTempPath(), "shot.png");
+        var r = CommandLine.Parse(["--screenshot", shot, "--frames", "30", "--size", "800x600", "--fullscreen", "--seed", "-7", "--report-frame-times"]);
 
         Assert.Null(r.Error);
         var o = r.Options!;
-        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal(shot, o.ScreenshotPath);
         Assert.Equal(30, o.FrameLimit);
         Assert.Equal((800, 600), o.Size);
         Assert.True(o.Fullscreen);
@@ -37,6 +38,10 @@ public class CommandLineTests
     [InlineData("--screenshot --frames 3", "--screenshot")]
     [InlineData("--fullscreen=yes", "--fullscreen")]
     [InlineData("--demo --mode hide", "--demo")]
+    [InlineData("--rules tag", "--rules")]
+    [InlineData("--rules", "--rules")]
+    [InlineData("--screenshot /no/such/dir/x.png", "'/no/such/dir' does not exist")]
+    [InlineData("--screenshot /tmp", "--screenshot")]
     public void A_bad_flag_or_value_is_an_error_naming_the_flag(string line, string flag)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -56,13 +61,22 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_rules_are_read_in_any_case_and_left_to_the_stored_choice_when_not_given()
+    {
+        Assert.Null(CommandLine.Parse([]).Options!.Rules);
+        Assert.Equal(Game.Match.Rules.RulesType.Classic, CommandLine.Parse(["--rules", "Classic"]).Options!.Rules);
+        Assert.Equal(Game.Match.Rules.RulesType.Round, CommandLine.Parse(["--rules=round"]).Options!.Rules);
+        Assert.Equal(Game.Match.Rules.RulesType.Round, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless"]).Options!).Rules);
+    }
+
+    [Fact]
     public void Help_lists_every_flag()
     {
         var r = CommandLine.Parse(["--help"]);
 
         Assert.True(r.HelpRequested);
         var help = CommandLine.HelpText();
-        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo", "--dev" })
+        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo", "--dev", "--rules" })
             Assert.Contains(flag, help);
     }
 }

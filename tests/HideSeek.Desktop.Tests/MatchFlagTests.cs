@@ -106,7 +106,19 @@ public sealed class MatchFlagTests : IDisposable
         var r = DesktopProcess.Run(dir, "--mode", "hide", "--level", "plaza", "--screenshot", shot, "--frames", "60", "--size", "480x270");
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.StdErr}");
-        Assert.Equal(480, PngImage.Load(shot).Width);
+        var png = PngImage.Load(shot);
+        Assert.Equal((480, 270), (png.Width, png.Height));
         Assert.DoesNotContain("Error", r.StdErr);
+        // The camera follows the player's hider over the plaza's warm paving, in full light: the title's dimmed
+        // overview, or the park's green lawn, would leave next to none of it.
+        var paving = 0;
+        for (var y = 0; y < png.Height; y++)
+        for (var x = 0; x < png.Width; x++)
+        {
+            var (red, green, blue, _) = png[x, y];
+            if (red >= 225 && green >= 212 && blue >= 200 && red >= green && green >= blue) paving++;
+        }
+        var share = paving / (float)(png.Width * png.Height);
+        Assert.True(share >= 0.35f, $"only {share:P0} of the picture is the plaza's lit paving");
     }
 }

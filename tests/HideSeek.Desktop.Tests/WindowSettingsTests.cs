@@ -34,4 +34,30 @@ public sealed class WindowSettingsTests : IDisposable
         var png = PngImage.Load(shot);
         Assert.Equal((400, 300), (png.Width, png.Height));
     }
+
+    [Fact]
+    public void The_settings_panel_s_window_size_and_fullscreen_change_the_real_window_and_are_stored()
+    {
+        using var w = new WindowedScene(() => WindowedScene.LookingAlongZ());
+        w.RunFrames(1);
+        var control = HideSeek.Game.Settings.WindowControl.Current!;
+        Assert.Same(w.Host.Window, control);
+        Assert.Contains((1280, 720), control.WindowSizes);
+
+        control.SetWindowSize(960, 540);
+        w.RunFrames(2);
+        Assert.Equal((960, 540), (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        Assert.Equal((960, 540), control.WindowSize);
+
+        control.SetFullscreen(true);
+        w.RunFrames(2);
+        Assert.True(control.IsFullscreen);
+        control.SetFullscreen(false);
+        w.RunFrames(2);
+        Assert.False(control.IsFullscreen);
+
+        w.Host.Dispose();
+        var stored = JsonNode.Parse(File.ReadAllText(Path.Combine(w.DataDirectory, "settings.json")))!;
+        Assert.Equal((960, 540, 0), ((int)stored["Desktop.WindowWidth"]!, (int)stored["Desktop.WindowHeight"]!, (int)stored["Desktop.Fullscreen"]!));
+    }
 }

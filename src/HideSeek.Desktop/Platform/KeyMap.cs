@@ -9,6 +9,17 @@ internal static class KeyMap
     /// <summary>Indexed by <see cref="Key"/>; <see cref="KeyboardKey.Null"/> where a key has no device key.</summary>
     public static readonly KeyboardKey[] ToRaylib = Build();
 
+    /// <summary>Raylib's keyboard keys back to the engine's.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, Key> FromRaylib = Reverse();
+
+    private static Dictionary<KeyboardKey, Key> Reverse()
+    {
+        var back = new Dictionary<KeyboardKey, Key>();
+        for (var k = 1; k < ToRaylib.Length; k++)
+            if (ToRaylib[k] != KeyboardKey.Null) back.TryAdd(ToRaylib[k], (Key)k);
+        return back;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[(int)Key.Count];

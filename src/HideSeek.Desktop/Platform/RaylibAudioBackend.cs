@@ -64,7 +64,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         v.Dispose();
     }
 
-    public void Play(int voice) => With(voice, v => v.Play());
+    /// <summary>Each time a voice starts, with its clip's name (the sound report of a measuring run listens).</summary>
+    public event Action<string>? Started;
+
+    public void Play(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        v.Play();
+        Started?.Invoke(v.ClipName);
+    }
     public void Stop(int voice) => With(voice, v => v.Stop());
     public void Pause(int voice) => With(voice, v => v.Pause());
     public void Resume(int voice) => With(voice, v => v.Resume());
@@ -96,6 +104,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private abstract class Voice(AudioClip clip) : IDisposable
     {
         protected readonly AudioClip Clip = clip;
+        public string ClipName => Clip.Name;
         protected float Pitch = 1f;
         public bool Loop;
         protected bool Playing, Paused;

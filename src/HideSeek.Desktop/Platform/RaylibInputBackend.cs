@@ -6,11 +6,14 @@ namespace HideSeek.Desktop.Platform;
 
 /// <summary>
 /// Real keyboard, mouse and up to four pads. Raylib gathers device events when the previous frame is presented,
-/// so polling here at the start of the engine frame sees everything since then, presses included.
+/// so polling here at the start of the engine frame sees everything since then, presses included — also a key or
+/// button that went down and up again before Raylib read its events, which its pressed state alone would miss.
 /// </summary>
-public sealed class RaylibInputBackend : IInputBackend
+public sealed class RaylibInputBackend : IInputBackend, IDisposable
 {
     private readonly bool[] wasConnected = new bool[InputSnapshot.MaxPads];
+    private X11RawButtons? rawButtons;
+    private bool rawButtonsTried;
 
     public void Poll(InputSnapshot s)
     {
@@ -29,19 +32,34 @@ public sealed class RaylibInputBackend : IInputBackend
             s.KeysHeld[k] = Raylib.IsKeyDown(key);
             if (Raylib.IsKeyPressed(key)) s.KeysPressed[k] = true;
         }
+        // Raylib queues every key press, so a tap shorter than a frame still counts once.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (KeyMap.FromRaylib.TryGetValue((KeyboardKey)key, out var k)) s.KeysPressed[(int)k] = true;
     }
 
-    private static void PollMouse(InputSnapshot s)
+    private void PollMouse(InputSnapshot s)
     {
         s.MousePresent = true;
         s.MousePosition = ToEngineScreen(Raylib.GetMousePosition());
+        if (!rawButtonsTried)
+        {
+            rawButtonsTried = true;
+            rawButtons = X11RawButtons.TryOpen();
+        }
+        rawButtons?.Drain();
+        var overWindow = Raylib.IsCursorOnScreen();
         for (var b = 0; b < s.MouseButtons.Length; b++)
         {
-            s.MouseButtons[b] = Raylib.IsMouseButtonDown((MouseButton)b);
+            var held = Raylib.IsMouseButtonDown((MouseButton)b);
+            s.MouseButtons[b] = held;
             if (Raylib.IsMouseButtonPressed((MouseButton)b)) s.MouseButtonsPressed[b] = true;
+            // Pressed and released since the last read: Raylib shows the button as never having moved.
+            else if (!held && overWindow && rawButtons is { } raw && raw.Presses[b] > 0) s.MouseButtonsPressed[b] = true;
         }
         s.MouseScroll = Raylib.GetMouseWheelMove();
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     /// <summary>Window coordinates (top-left origin, logical units) to the engine's pixels from the bottom-left.</summary>
     public static Vector2 ToEngineScreen(Vector2 window)

@@ -24,6 +24,11 @@ internal static unsafe class RaylibLog
         Raylib.SetTraceLogCallback(&OnLog);
     }
 
+    private static long logged;
+
+    /// <summary>Warnings and errors reported since the log was installed.</summary>
+    public static long Logged => Interlocked.Read(ref logged);
+
     /// <summary>The latest warnings and errors, oldest first.</summary>
     public static string[] Recent()
     {
@@ -42,6 +47,7 @@ internal static unsafe class RaylibLog
                 recent.Enqueue(message);
                 while (recent.Count > Kept) recent.Dequeue();
             }
+            Interlocked.Increment(ref logged);
             if (level >= (int)TraceLogLevel.Error || EchoWarnings) Console.Error.WriteLine($"Raylib: {message}");
         }
         catch

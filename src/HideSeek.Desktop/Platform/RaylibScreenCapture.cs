@@ -4,6 +4,7 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace HideSeek.Desktop.Platform;
 

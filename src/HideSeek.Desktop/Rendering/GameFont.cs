@@ -20,8 +20,8 @@ internal sealed class GameFont : IDisposable
         var path = Path.Combine(AppContext.BaseDirectory, RelativePath);
         if (File.Exists(path))
         {
-            // Printable ASCII and Latin-1, plus the ellipsis and the curly quotes a text may carry.
-            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2018, 0x2019, 0x201C, 0x201D]).ToArray();
+            // Printable ASCII and Latin-1, plus the ellipsis, the curly quotes, the dashes and the arrows a text may carry.
+            var codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat([0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193]).ToArray();
             Font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
             owned = Font.Texture.Id != 0 && Font.GlyphCount > 0;
         }

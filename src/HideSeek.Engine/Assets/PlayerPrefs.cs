@@ -19,9 +19,18 @@ public static class PlayerPrefs
     /// <summary>The settings file: the one given to <see cref="UseFile"/>, else "settings.json" in the data folder.</summary>
     public static string FilePath => filePath ?? Path.Combine(AppPaths.DataDirectory, "settings.json");
 
+    /// <summary>
+    /// Moves on whenever the values may have changed wholesale (another file, a reload, everything deleted), so a
+    /// cache of a few settings read every step can tell it is stale without asking for the file's path.
+    /// </summary>
+    public static int Generation { get; private set; }
+
+    internal static void Invalidate() => Generation++;
+
     /// <summary>Uses another settings file (tests; null for the default); the next access reads it from disk.</summary>
     public static void UseFile(string? path)
     {
+        Generation++;
         filePath = path;
         values = null;
         blockedPath = null;
@@ -37,6 +46,7 @@ public static class PlayerPrefs
             {
                 values = Read(path);
                 loadedFrom = path;
+                Generation++;
             }
             return values;
         }
@@ -103,12 +113,30 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => Values[key] = JsonValue.Create((double)value);
     public static void SetString(string key, string value) => Values[key] = JsonValue.Create(value);
     public static void DeleteKey(string key) => Values.Remove(key);
-    public static void DeleteAll() => Values.Clear();
+    public static void DeleteAll()
+    {
+        Values.Clear();
+        Generation++;
+    }
 
-    /// <summary>Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory.</summary>
+    /// <summary>Removes every key that begins with <paramref name="prefix"/> (a family of settings, such as records); returns how many.</summary>
+    public static int DeleteKeysStartingWith(string prefix)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(prefix);
+        var doomed = Values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var k in doomed) Values.Remove(k);
+        return doomed.Count;
+    }
+
+    /// <summary>
+    /// Writes the settings file (temp file and rename). A failed write is logged; the values stay in memory. Nothing
+    /// is written into a data folder found unusable at start (<see cref="AppPaths.CanSave"/>).
+    /// </summary>
     public static void Save()
     {
         var current = Values;
+        // The start of the run already said the data folder is out of use; the values live on in memory.
+        if (!AppPaths.CanSave(FilePath)) return;
         if (blockedPath is not null && blockedPath == FilePath)
         {
             Log.Error($"Settings file '{blockedPath}' was not saved: it could not be read and is left as it was.");

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Engine.Assets;
@@ -85,25 +86,26 @@ public sealed class ResourceStore
     public void Unload(string path) => cache.Remove(ResourcePath.Normalize(path));
 }
 
-/// <summary>Loads data assets and text from JSON files embedded in an assembly under "Resources/".</summary>
-public sealed class EmbeddedJsonProvider : IResourceProvider
+/// <summary>
+/// Loads data assets and text from JSON files embedded in an assembly under "Resources/". Data assets are read
+/// through the contracts of <paramref name="contracts"/> (a source-generated context of the game's asset types),
+/// so loading needs no reflection and survives trimming.
+/// </summary>
+public sealed class EmbeddedJsonProvider(Assembly assembly, IJsonTypeInfoResolver contracts) : IResourceProvider
 {
-    private readonly Assembly assembly;
-    private readonly HashSet<string> names;
+    private readonly HashSet<string> names = new(assembly.GetManifestResourceNames(), StringComparer.Ordinal);
 
-    public static readonly JsonSerializerOptions Options = new()
+    /// <summary>How data asset files are read: fields too, any letter case, comments and trailing commas allowed.</summary>
+    public static JsonSerializerOptions CreateOptions(IJsonTypeInfoResolver contracts) => new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = contracts,
     };
 
-    public EmbeddedJsonProvider(Assembly assembly)
-    {
-        this.assembly = assembly;
-        names = new HashSet<string>(assembly.GetManifestResourceNames(), StringComparer.Ordinal);
-    }
+    private readonly JsonSerializerOptions options = CreateOptions(contracts);
 
     public bool TryLoad(string path, Type type, out object? asset)
     {
@@ -115,9 +117,11 @@ public sealed class EmbeddedJsonProvider : IResourceProvider
         var text = reader.ReadToEnd();
         if (type == typeof(TextAsset)) { asset = new TextAsset(text) { Name = Path.GetFileName(path) }; return true; }
         if (!typeof(DataAsset).IsAssignableFrom(type)) return false;
+        if (!options.TryGetTypeInfo(type, out var contract))
+            throw new InvalidDataException($"Data asset '{path}' ({name}) cannot be read: {type.Name} has no JSON contract in the game's data context.");
         try
         {
-            asset = JsonSerializer.Deserialize(text, type, Options);
+            asset = JsonSerializer.Deserialize(text, contract);
         }
         catch (JsonException e)
         {

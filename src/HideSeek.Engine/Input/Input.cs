@@ -53,6 +53,19 @@ public static class Input
     public static bool GetButtonDown(string name) => GetKeyDown(name);
     public static bool GetButtonUp(string name) => GetKeyUp(name);
 
+    /// <summary>
+    /// Forgets the presses that went down while no fixed step ran, so keys typed into a menu over a stopped game
+    /// (a paused match) do not act on the game the moment it runs again.
+    /// </summary>
+    public static void ForgetPendingPresses() => S.ForgetPendingPresses();
+
+    /// <summary>The keys that steer "Horizontal" and "Vertical" beside the arrow keys (W, S, A, D by default).</summary>
+    public static (Key Up, Key Down, Key Left, Key Right) MoveKeys
+    {
+        get => S.MoveKeys;
+        set => S.MoveKeys = value;
+    }
+
     public static float GetAxis(string name) => S.GetAxis(name);
     public static float GetAxisRaw(string name) => S.GetAxisRaw(name);
 
@@ -64,6 +77,9 @@ public static class Input
 
     public static int TouchCount => S.Touches.Count;
     public static Touch GetTouch(int index) => S.Touches[index];
+
+    /// <summary>Whether the touch of this frame is the mouse standing in for a finger (see <see cref="SimulateTouchWithMouse"/>).</summary>
+    public static bool TouchIsMouse => S.TouchIsMouse && S.Touches.Count > 0;
 
     /// <summary>Whether a primary mouse press stands in for a touch (true on desktop).</summary>
     public static bool SimulateTouchWithMouse

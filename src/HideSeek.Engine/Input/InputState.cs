@@ -57,6 +57,9 @@ internal sealed class InputState
     public float MouseScroll => blocked ? 0f : mouseScroll;
     public IReadOnlyList<Touch> Touches => blocked ? Array.Empty<Touch>() : touches;
 
+    /// <summary>Whether this frame's touch is the primary mouse button standing in for a finger.</summary>
+    public bool TouchIsMouse { get; private set; }
+
     /// <summary>
     /// While set, every read answers "nothing": no key, button or mouse button held, pressed or released, axes at
     /// rest, no touches, no scroll. The devices are still read underneath, so a key held across the block does not
@@ -120,19 +123,24 @@ internal sealed class InputState
 
         touches.Clear();
         touches.AddRange(snapshot.Touches);
+        TouchIsMouse = false;
         if (touches.Count == 0 && SimulateTouchWithMouse && snapshot.MousePresent)
         {
+            TouchIsMouse = mouseDown[0] || mouseHeld[0] || mouseUp[0];
             if (mouseDown[0]) touches.Add(new Touch(0, MousePosition, TouchPhase.Began));
             else if (mouseHeld[0]) touches.Add(new Touch(0, MousePosition, prevMouse == MousePosition ? TouchPhase.Stationary : TouchPhase.Moved));
             else if (mouseUp[0]) touches.Add(new Touch(0, MousePosition, TouchPhase.Ended));
         }
 
         // Blocked, the keyboard axes glide back to rest, and start again from there once the block lifts.
-        horizontal = Smooth(horizontal, blocked ? 0f : KeyAxisRaw(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), dt);
-        vertical = Smooth(vertical, blocked ? 0f : KeyAxisRaw(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
+        horizontal = Smooth(horizontal, blocked ? 0f : KeyAxisRaw(Key.LeftArrow, moveLeft, Key.RightArrow, moveRight), dt);
+        vertical = Smooth(vertical, blocked ? 0f : KeyAxisRaw(Key.DownArrow, moveDown, Key.UpArrow, moveUp), dt);
     }
 
-    private void ForgetLatchedPresses()
+    /// <summary>Drops the presses still waiting for a fixed step (made while no step ran, e.g. in a paused menu).</summary>
+    public void ForgetPendingPresses() => ForgetLatchedPresses();
+
+    internal void ForgetLatchedPresses()
     {
         Array.Clear(fixedPendingDown);
         Array.Clear(fixedPendingUp);
@@ -166,6 +174,19 @@ internal sealed class InputState
         Array.Clear(btnFixedUp);
         Array.Clear(mouseFixedDown);
         Array.Clear(mouseFixedUp);
+    }
+
+    private Key moveUp = Key.W, moveDown = Key.S, moveLeft = Key.A, moveRight = Key.D;
+
+    /// <summary>The letter keys that steer the axes beside the arrows (W, S, A, D unless the player chose others).</summary>
+    public (Key Up, Key Down, Key Left, Key Right) MoveKeys
+    {
+        get => (moveUp, moveDown, moveLeft, moveRight);
+        set
+        {
+            static Key Valid(Key k) => k is > Key.None and < Key.Count ? k : throw new ArgumentOutOfRangeException(nameof(value), k, "not a key");
+            (moveUp, moveDown, moveLeft, moveRight) = (Valid(value.Up), Valid(value.Down), Valid(value.Left), Valid(value.Right));
+        }
     }
 
     public bool GetKey(Key k) => !blocked && held[(int)k];
@@ -216,8 +237,8 @@ internal sealed class InputState
         if (blocked) return Known(name);
         var (kb, pad) = name switch
         {
-            "Horizontal" => (KeyAxisRaw(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), PadAxis(0)),
-            "Vertical" => (KeyAxisRaw(Key.DownArrow, Key.S, Key.UpArrow, Key.W), PadAxis(1)),
+            "Horizontal" => (KeyAxisRaw(Key.LeftArrow, moveLeft, Key.RightArrow, moveRight), PadAxis(0)),
+            "Vertical" => (KeyAxisRaw(Key.DownArrow, moveDown, Key.UpArrow, moveUp), PadAxis(1)),
             _ => throw new ArgumentException($"Input axis '{name}' is not set up.", nameof(name)),
         };
         return MathF.Abs(pad) > MathF.Abs(kb) ? pad : kb;

@@ -14,10 +14,10 @@ public static class Application
     /// <summary>Asks the host to close after the current frame.</summary>
     public static void Quit() => GameLoop.Current.GetSystem<QuitRequest>().Requested = true;
 
+    /// <summary>Whether the running loop's frames are drawn (<see cref="GameLoop.DrawsFrames"/>); false with no loop.</summary>
+    public static bool DrawsFrames => GameLoop.HasCurrent && GameLoop.Current.DrawsFrames;
+
     /// <summary>True once <see cref="Quit"/> was called on the running loop.</summary>
     public static bool IsQuitRequested =>
         GameLoop.HasCurrent && GameLoop.Current.TryGetSystem<QuitRequest>(out var q) && q!.Requested;
-
-    /// <summary>Whether the running loop's frames are drawn (see <see cref="GameLoop.IsPresenting"/>); true with no loop.</summary>
-    public static bool IsPresenting => !GameLoop.HasCurrent || GameLoop.Current.IsPresenting;
 }

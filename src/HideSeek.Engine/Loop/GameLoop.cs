@@ -18,7 +18,7 @@ public interface ILoopSystem
     /// <summary>After the per-frame resume point, with the scaled and unscaled frame deltas.</summary>
     void TweenUpdate(float deltaTime, float unscaledDeltaTime) { }
 
-    /// <summary>After a scene was unloaded (its objects destroyed).</summary>
+    /// <summary>After a scene was unloaded (its objects destroyed), before the next one is built.</summary>
     void SceneUnloaded() { }
 }
 
@@ -43,6 +43,18 @@ public sealed class GameLoop : IDisposable
         current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
         Frames.RegisterAsDefaults();
+        // Between the old scene's end and the new one's build, so what the new scene sets as it wakes (a focused
+        // button) is not cleared with the old scene's leftovers.
+        Scenes.SceneUnloaded += _ => NotifySceneUnloaded();
+    }
+
+    private void NotifySceneUnloaded()
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            try { systems[i].SceneUnloaded(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     /// <summary>The running loop. Engine statics (Time, Input, scenes) read it.</summary>
@@ -59,15 +71,15 @@ public sealed class GameLoop : IDisposable
 
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    /// <summary>
-    /// Whether anything draws this loop's frames (a window does; a headless run does not). Work that only changes
-    /// what is drawn may be skipped while it is false; nothing the game decides may depend on it.
-    /// </summary>
-    public bool IsPresenting { get; set; } = true;
     /// <summary>A longer frame (a hitch) counts as this long, so fixed steps, game time and delays catch up boundedly together.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;
     public int TargetFrameRate { get; set; } = -1;
+    /// <summary>
+    /// Whether the host draws the frames. Off, components may skip work that only feeds the picture (it is never the
+    /// game's rules: what the characters see and do stays the same).
+    /// </summary>
+    public bool DrawsFrames { get; set; } = true;
 
     public bool InFixedStep { get; private set; }
     public float FrameDeltaTime { get; private set; }
@@ -75,6 +87,13 @@ public sealed class GameLoop : IDisposable
     public double GameTimeSeconds { get; private set; }
     public double UnscaledTimeSeconds { get; private set; }
     public double FixedTimeSeconds { get; private set; }
+
+    /// <summary>
+    /// Scaled game time as the work running now sees it, the clock scaled waits start from: inside a fixed step the
+    /// step's own time (the frame's game time only moves on after its steps, so a wait measured from it would end
+    /// early), elsewhere the frame's game time.
+    /// </summary>
+    public double WaitClockSeconds => InFixedStep ? FixedTimeSeconds : GameTimeSeconds;
     public long FrameCount { get; private set; }
     public long FixedStepCount { get; private set; }
     public int FixedStepsLastFrame { get; private set; }
@@ -138,6 +157,9 @@ public sealed class GameLoop : IDisposable
 
         // 1. input
         InputState.BeginFrame(deltaSeconds);
+        // While time stands still no fixed step runs, and a press latched for one (made under a pause menu, or
+        // the one that closes it) must not act the moment time moves again.
+        if (TimeScale == 0f) InputState.ForgetLatchedPresses();
 
         // 2. fixed steps, bounded so a hitch does not snowball
         accumulator += scaled;
@@ -174,11 +196,7 @@ public sealed class GameLoop : IDisposable
 
         // 7. end of frame
         Scenes.FlushDestroys();
-        if (Scenes.HasPendingLoad)
-        {
-            Scenes.RunPendingLoad();
-            for (var i = 0; i < systems.Count; i++) systems[i].SceneUnloaded();
-        }
+        if (Scenes.HasPendingLoad) Scenes.RunPendingLoad();
         InputState.EndFrame();
     }
 

@@ -20,6 +20,16 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInputBackend Input { get; }
     public float FrameDelta { get; set; }
 
+    /// <summary>
+    /// Whether the frames count as drawn (on by default, so a test sees what a window would show). A run that only
+    /// plays, such as the autopilot, turns it off and skips the picture-only work.
+    /// </summary>
+    public bool DrawsFrames
+    {
+        get => Loop.DrawsFrames;
+        set => Loop.DrawsFrames = value;
+    }
+
     public void RunFrame() => Loop.RunFrame(FrameDelta);
 
     public void RunFrame(float delta) => Loop.RunFrame(delta);

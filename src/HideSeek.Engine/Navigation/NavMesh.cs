@@ -42,11 +42,36 @@ public static class NavMesh
     /// <paramref name="maxDistance"/>, on an area of <paramref name="areaMask"/>. When there is none it returns false
     /// and <paramref name="hit"/> is the zeroed record (position at the origin, <see cref="NavMeshHit.Hit"/> false).
     /// </summary>
-    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
+        Sample(sourcePosition, out hit, maxDistance, areaMask, -1);
+
+    /// <summary>
+    /// The connected piece of the mesh (over <paramref name="areaMask"/>) under the point of the mesh nearest to
+    /// <paramref name="position"/> within <paramref name="maxDistance"/>, or -1 when none lies in reach. Every point
+    /// of a region can be walked to from every other; region numbers hold until the mesh is baked again.
+    /// </summary>
+    public static int GetRegion(Vector3 position, float maxDistance, int areaMask)
+    {
+        var mesh = NavigationWorld.Current.Mesh;
+        if (mesh is null || !mesh.Nearest(position, maxDistance, areaMask, out _, out var poly)) return -1;
+        return mesh.GetRegion(poly, areaMask);
+    }
+
+    /// <summary>
+    /// <see cref="SamplePosition(Vector3, out NavMeshHit, float, int)"/> kept to one region (from
+    /// <see cref="GetRegion"/> with the same mask): the nearest point of that connected piece of the mesh.
+    /// </summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask, int region)
+    {
+        hit = default;
+        return region >= 0 && Sample(sourcePosition, out hit, maxDistance, areaMask, region);
+    }
+
+    private static bool Sample(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask, int region)
     {
         hit = default;
         var mesh = NavigationWorld.Current.Mesh;
-        if (mesh is null || !mesh.Nearest(sourcePosition, maxDistance, areaMask, out var p, out var poly)) return false;
+        if (mesh is null || !mesh.Nearest(sourcePosition, maxDistance, areaMask, region, out var p, out var poly)) return false;
         hit = new NavMeshHit
         {
             Position = p, Normal = Vector3.UnitY, Distance = Vector3.Distance(p, sourcePosition),

@@ -17,6 +17,8 @@ public sealed class NavMeshData
     private readonly int[] cellPolygon;
     private readonly float originX, originZ, cellSize;
     private readonly int width, depth;
+    // Connected pieces per area mask, worked out on first use: a mesh serves one or two masks.
+    private readonly List<(int Mask, int[] Regions)> regionsByMask = new();
 
     internal NavMeshData(NavPolygon[] polygons, NavLink[] links, int[] cellPolygon, float originX, float originZ, float cellSize,
         int width, int depth, float stepHeight)
@@ -54,6 +56,43 @@ public sealed class NavMeshData
 
     internal static bool AreaAllowed(int area, int areaMask) => (areaMask & (1 << area)) != 0;
 
+    /// <summary>
+    /// The connected piece of the mesh, over the areas of <paramref name="areaMask"/>, that holds the polygon: two
+    /// polygons share a region exactly when a path can lead from one to the other. -1 for a polygon outside the mask.
+    /// Region numbers hold for this mesh only.
+    /// </summary>
+    public int GetRegion(int polygonIndex, int areaMask) => Regions(areaMask)[polygonIndex];
+
+    internal int[] Regions(int areaMask)
+    {
+        foreach (var (mask, known) in regionsByMask)
+            if (mask == areaMask) return known;
+        var regions = new int[polygons.Length];
+        Array.Fill(regions, -1);
+        var next = 0;
+        var stack = new Stack<int>();
+        for (var start = 0; start < polygons.Length; start++)
+        {
+            if (regions[start] >= 0 || !AreaAllowed(polygons[start].Area, areaMask)) continue;
+            regions[start] = next;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                ref readonly var poly = ref polygons[stack.Pop()];
+                for (var k = 0; k < poly.LinkCount; k++)
+                {
+                    var n = links[poly.FirstLink + k].Neighbour;
+                    if (regions[n] >= 0 || !AreaAllowed(polygons[n].Area, areaMask)) continue;
+                    regions[n] = next;
+                    stack.Push(n);
+                }
+            }
+            next++;
+        }
+        regionsByMask.Add((areaMask, regions));
+        return regions;
+    }
+
     /// <summary>The polygon straight above or below a point (within <paramref name="maxVertical"/>), or -1.</summary>
     internal int Locate(Vector3 p, int areaMask, float maxVertical)
     {
@@ -68,14 +107,20 @@ public sealed class NavMeshData
     }
 
     /// <summary>The point of the mesh nearest to <paramref name="p"/> in 3D within <paramref name="maxDistance"/>.</summary>
-    internal bool Nearest(Vector3 p, float maxDistance, int areaMask, out Vector3 nearest, out int polygon)
+    internal bool Nearest(Vector3 p, float maxDistance, int areaMask, out Vector3 nearest, out int polygon) =>
+        Nearest(p, maxDistance, areaMask, -1, out nearest, out polygon);
+
+    /// <summary>As above, on the polygons of one region only (any region when <paramref name="region"/> is -1).</summary>
+    internal bool Nearest(Vector3 p, float maxDistance, int areaMask, int region, out Vector3 nearest, out int polygon)
     {
         nearest = default;
         polygon = -1;
         if (!(maxDistance >= 0f)) return false;
+        var regions = region >= 0 ? Regions(areaMask) : null;
         var bestSq = maxDistance * maxDistance;
         // The polygon under the point is nearest whenever the mesh is level there; it is the quick answer.
         var under = Locate(p, areaMask, maxDistance);
+        if (under >= 0 && regions is not null && regions[under] != region) under = -1;
         if (under >= 0)
         {
             var dy = polygons[under].Y - p.Y;
@@ -87,7 +132,7 @@ public sealed class NavMeshData
         for (var i = 0; i < polygons.Length; i++)
         {
             ref readonly var poly = ref polygons[i];
-            if (!AreaAllowed(poly.Area, areaMask)) continue;
+            if (!AreaAllowed(poly.Area, areaMask) || (regions is not null && regions[i] != region)) continue;
             var x = Math.Clamp(p.X, poly.MinX, poly.MaxX);
             var z = Math.Clamp(p.Z, poly.MinZ, poly.MaxZ);
             var d = new Vector3(x - p.X, poly.Y - p.Y, z - p.Z).LengthSquared();

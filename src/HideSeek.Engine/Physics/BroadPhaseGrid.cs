@@ -41,11 +41,12 @@ internal sealed class BroadPhaseGrid
         };
         var count = ((long)range.MaxX - range.MinX + 1) * ((long)range.MaxZ - range.MinZ + 1);
         range.Oversize = count > MaxCellsPerCollider;
+        // The height range grows first: a collider raised or lowered within its ground cells keeps its cells.
+        minY = MathF.Min(minY, b.Min.Y);
+        maxY = MathF.Max(maxY, b.Max.Y);
         if (range.SameAs(c.Cells)) return;
         Remove(c);
         c.Cells = range;
-        minY = MathF.Min(minY, b.Min.Y);
-        maxY = MathF.Max(maxY, b.Max.Y);
         if (range.Oversize)
         {
             oversize.Add(c);

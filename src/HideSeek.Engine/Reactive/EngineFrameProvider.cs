@@ -53,12 +53,14 @@ public sealed class EngineFrames
     internal EngineFrames(Loop.GameLoop loop)
     {
         TimeProvider = new GameTimeProvider(loop);
+        UnscaledTimeProvider = new GameTimeProvider(loop, unscaled: true);
     }
 
     public EngineFrameProvider FixedUpdate { get; } = new();
     public EngineFrameProvider Update { get; } = new();
     public EngineFrameProvider LateUpdate { get; } = new();
     public GameTimeProvider TimeProvider { get; }
+    public GameTimeProvider UnscaledTimeProvider { get; }
 
     internal void RegisterAsDefaults()
     {
@@ -75,4 +77,7 @@ public static class GameFrames
     public static EngineFrameProvider Update => Loop.GameLoop.Current.Frames.Update;
     public static EngineFrameProvider LateUpdate => Loop.GameLoop.Current.Frames.LateUpdate;
     public static TimeProvider GameTime => Loop.GameLoop.Current.Frames.TimeProvider;
+
+    /// <summary>Real time, for timers that must run on while the game is paused or covered by a full-screen ad.</summary>
+    public static TimeProvider UnscaledTime => Loop.GameLoop.Current.Frames.UnscaledTimeProvider;
 }

@@ -37,6 +37,12 @@ public sealed class VirtualCamera : Component
     [field: Setting] public int Priority { get; set; } = 10;
 
     /// <summary>
+    /// The height of the ground the targets walk on, or null. When set, the camera follows and looks at the point
+    /// of the ground under each target rather than the target itself, so a hop or a jump does not lift the picture.
+    /// </summary>
+    [field: Setting] public float? GroundHeight { get; set; }
+
+    /// <summary>
     /// The ground area the picture keeps to while following, or null for none. The camera then slides over the
     /// ground, its aim unchanged, so that the ground it sees from the picture's bottom edge up to
     /// <see cref="ConfinedUpTo"/> stays inside the area (a view larger than the area is centred on it), rather than
@@ -92,14 +98,14 @@ public sealed class VirtualCamera : Component
         var slide = Vector3.Zero;
         if (Follow != null)
         {
-            var goal = Follow.Position + FollowOffset;
+            var goal = Target(Follow) + FollowOffset;
             if (Confiner is { } area) slide = ConfinedSlide(goal, area);
             goal += slide;
             t.Position = snap ? goal : Vector3.Lerp(t.Position, goal, DampFactor(Damping, deltaTime));
         }
         if (LookAt != null)
         {
-            var dir = LookAt.Position + slide - t.Position;
+            var dir = Target(LookAt) + slide - t.Position;
             if (dir.LengthSquared() > 1e-10f)
             {
                 var goal = Rotation.LookRotation(dir, Vector3.UnitY);
@@ -114,13 +120,19 @@ public sealed class VirtualCamera : Component
     {
         var aim = AimAt(goal);
         var aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
-        return CameraConfiner.Slide(Follow!.Position, goal, aim, FieldOfView, aspect, area, ConfinedUpTo, ConfinerSoftZone);
+        return CameraConfiner.Slide(Target(Follow!), goal, aim, FieldOfView, aspect, area, ConfinedUpTo, ConfinerSoftZone);
+    }
+
+    private Vector3 Target(Transform target)
+    {
+        var p = target.Position;
+        return GroundHeight is { } ground ? p with { Y = ground } : p;
     }
 
     private Quaternion AimAt(Vector3 goal)
     {
         if (LookAt == null) return Transform.Rotation;
-        var dir = LookAt.Position - goal;
+        var dir = Target(LookAt) - goal;
         return dir.LengthSquared() > 1e-10f ? Rotation.LookRotation(dir, Vector3.UnitY) : Transform.Rotation;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HideSeek.Engine.Loop;
 
 namespace HideSeek.Engine.Scene;
@@ -7,8 +8,20 @@ namespace HideSeek.Engine.Scene;
 /// Awake and OnEnable when the object first becomes active, Start before its first step, then FixedUpdate,
 /// Update and LateUpdate while active and enabled, OnDisable/OnDestroy on the way out.
 /// </summary>
+/// <remarks>
+/// Instantiate copies a component by its fields and the loop asks which hooks a type overrides, both by reflection;
+/// the annotation keeps those members of every component type in a trimmed or ahead-of-time compiled build.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component : EngineObject
 {
+    /// <summary>The members reflection reads on a component type: its fields, setting properties, hooks and constructors.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.NonPublicProperties
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private bool enabled = true;
     private CancellationTokenSource? destroySource;
 

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using HideSeek.Engine.Loop;
 
 namespace HideSeek.Engine.Scene;
@@ -72,7 +74,7 @@ internal static class Instantiator
         foreach (var c in source.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = MakerFor(c.GetType())();
+            var cc = Make(c.GetType());
             cc.Enabled = c.Enabled;
             copy.AddComponent(cc);
             map[c] = cc;
@@ -95,14 +97,25 @@ internal static class Instantiator
         return n;
     }
 
-    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map) =>
-        CopierFor(from.GetType())(from, to, map);
+    private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        if (RuntimeFeature.IsDynamicCodeSupported)
+        {
+            CopierFor(from.GetType())(from, to, map);
+            return;
+        }
+        // Ahead-of-time code cannot compile copiers: reflection does the same copy.
+        foreach (var f in FieldsOf(from.GetType()))
+            f.SetValue(to, Remap(f.GetValue(from), map));
+    }
 
     /// <summary>
     /// A compiled copy of a type's template fields: value fields and strings are assigned as they are, every other
     /// reference goes through <see cref="Remap"/> (reflection's boxing and checks cost more than the copy itself).
     /// </summary>
-    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>> CopierFor(Type type)
+    [RequiresDynamicCode("Compiles a copier.")]
+    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>> CopierFor(
+        [DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (copierCache.TryGetValue(type, out var copier)) return copier;
         var from = Expression.Parameter(typeof(Component), "from");
@@ -129,10 +142,14 @@ internal static class Instantiator
         return copier;
     }
 
-    private static Func<Component> MakerFor(Type type)
+    private static Component Make([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type) =>
+        RuntimeFeature.IsDynamicCodeSupported ? MakerFor(type)() : (Component)Activator.CreateInstance(type, nonPublic: true)!;
+
+    [RequiresDynamicCode("Compiles a constructor call.")]
+    private static Func<Component> MakerFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (makerCache.TryGetValue(type, out var maker)) return maker;
-        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var ctor = type.GetConstructor(Type.EmptyTypes) ?? type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         maker = ctor is null
             ? () => (Component)Activator.CreateInstance(type, nonPublic: true)!
             : Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
@@ -149,22 +166,29 @@ internal static class Instantiator
             case string: return value;
             case Array arr:
             {
-                var et = arr.GetType().GetElementType()!;
-                var clone = Array.CreateInstance(et, arr.Length);
+                // A clone keeps the array's own type without making one at run time.
+                var clone = (Array)arr.Clone();
                 for (var i = 0; i < arr.Length; i++) clone.SetValue(Remap(arr.GetValue(i), map), i);
                 return clone;
             }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var clone = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) clone.Add(Remap(item, map));
-                return clone;
-            }
+                return RemapList(list, map);
             default: return value;
         }
     }
 
-    internal static FieldInfo[] FieldsOf(Type type)
+    // The list's own type is in use (the template holds one), so its parameterless constructor is compiled with it.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> of a live object: its constructor is kept with the type.")]
+    private static IList RemapList(IList list, Dictionary<EngineObject, EngineObject> map)
+    {
+        var clone = (IList)Activator.CreateInstance(list.GetType())!;
+        foreach (var item in list) clone.Add(Remap(item, map));
+        return clone;
+    }
+
+    // Every type on the walk below Component is itself a component type and so carries the component annotation.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types up to Component are component types, annotated alike.")]
+    internal static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (fieldCache.TryGetValue(type, out var cached)) return cached;
         var list = new List<FieldInfo>();

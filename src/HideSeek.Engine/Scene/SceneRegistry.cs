@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Reactive;
@@ -494,7 +495,7 @@ internal static class HookTable
     // Every hook of a type at once: a copy of a character registers hundreds of components.
     private static readonly Dictionary<Type, int> masks = new();
 
-    public static int Of(Type type)
+    public static int Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (masks.TryGetValue(type, out var mask)) return mask;
         mask = (Overrides(type, "FixedUpdate") ? FixedUpdate : 0)
@@ -507,7 +508,7 @@ internal static class HookTable
         return mask;
     }
 
-    public static bool Overrides(Type type, string method)
+    public static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string method)
     {
         if (cache.TryGetValue((type, method), out var v)) return v;
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);

@@ -24,7 +24,7 @@ public static class GameTask
     {
         var loop = GameLoop.Current;
         loop.EnsureContext();
-        var w = new DelayWaiter(ignoreTimeScale ? loop.UnscaledTimeSeconds + seconds : loop.GameTimeSeconds + seconds, ignoreTimeScale, token);
+        var w = new DelayWaiter(ignoreTimeScale ? loop.UnscaledTimeSeconds + seconds : loop.WaitClockSeconds + seconds, ignoreTimeScale, token);
         if (!w.IsFinished) Scheduler.AddWaiter(w);
         return w.Task;
     }

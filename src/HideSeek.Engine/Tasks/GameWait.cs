@@ -42,7 +42,7 @@ public sealed class GameWait : IPolledWait
     {
         var loop = GameLoop.Current;
         unscaled = ignoreTimeScale;
-        due = (ignoreTimeScale ? loop.UnscaledTimeSeconds : loop.GameTimeSeconds) + seconds;
+        due = (ignoreTimeScale ? loop.UnscaledTimeSeconds : loop.WaitClockSeconds) + seconds;
         condition = null;
         Arm(loop);
     }

@@ -5,6 +5,8 @@ namespace HideSeek.Engine.Tasks;
 internal interface IScheduledTimer
 {
     double DueTime { get; }
+    /// <summary>True when <see cref="DueTime"/> is on real time rather than scaled game time.</summary>
+    bool Unscaled { get; }
     /// <summary>Runs the timer; returns true to keep it scheduled (its due time moved).</summary>
     bool Fire(double now);
 }
@@ -53,13 +55,13 @@ internal sealed class WaitScheduler
         try
         {
             firing.Clear();
-            foreach (var t in timers) if (t.DueTime <= gameTime + TimeTolerance) firing.Add(t);
+            foreach (var t in timers) if (t.DueTime <= (t.Unscaled ? unscaledTime : gameTime) + TimeTolerance) firing.Add(t);
             firing.Sort(static (a, b) => a.DueTime.CompareTo(b.DueTime));
             foreach (var t in firing)
             {
                 timers.Remove(t);
                 bool keep;
-                try { keep = t.Fire(gameTime); }
+                try { keep = t.Fire(t.Unscaled ? unscaledTime : gameTime); }
                 catch (Exception e) { Log.Exception(e); keep = false; }
                 if (keep) timers.Add(t);
             }

@@ -13,10 +13,20 @@ public enum CanvasRenderMode
     WorldSpace,
 }
 
+/// <summary>How a screen-space canvas that scales with the screen turns its reference resolution into screen pixels.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>A blend of the width and height ratios, set by <see cref="Canvas.Match"/>.</summary>
+    MatchWidthOrHeight,
+    /// <summary>The smaller of the two ratios: the whole reference rectangle fits the screen, whatever its shape.</summary>
+    Shrink,
+}
+
 /// <summary>
 /// The root of a tree of UI elements. A screen-space canvas covers the screen; with <see cref="ScaleWithScreen"/>
-/// its units are pixels of the reference resolution, scaled to the real screen by a blend of the width and height
-/// ratios (<see cref="Match"/> 0 follows the width, 1 the height). A world-space canvas is a rectangle of its own
+/// its units are pixels of the reference resolution, scaled to the real screen as <see cref="ScreenMatchMode"/>
+/// says: by a blend of the width and height ratios (<see cref="Match"/> 0 follows the width, 1 the height), or by
+/// the smaller of them. A world-space canvas is a rectangle of its own
 /// size (its rect transform's size) in its transform's x–y plane, <see cref="WorldUnitsPerUnit"/> world units per
 /// canvas unit. Canvases draw in ascending <see cref="SortOrder"/>; nested canvases draw with their root.
 /// </summary>
@@ -29,6 +39,7 @@ public sealed class Canvas : Component
     [field: Setting] public bool ScaleWithScreen { get; set; } = true;
     [field: Setting] public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
     [field: Setting] public float Match { get; set; } = 0.5f;
+    [field: Setting] public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
     [field: Setting] public float WorldUnitsPerUnit { get; set; } = 0.01f;
 
     public bool IsScreenSpace => RenderMode == CanvasRenderMode.ScreenSpaceOverlay;
@@ -39,6 +50,8 @@ public sealed class Canvas : Component
         get
         {
             if (!IsScreenSpace || !ScaleWithScreen || ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f) return 1f;
+            if (ScreenMatchMode == ScreenMatchMode.Shrink)
+                return MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
             var logW = MathF.Log2(Screen.Width / ReferenceResolution.X);
             var logH = MathF.Log2(Screen.Height / ReferenceResolution.Y);
             var m = Math.Clamp(Match, 0f, 1f);

@@ -11,8 +11,9 @@ namespace HideSeek.Engine.UI;
 /// desktop). A press goes to the topmost element under the pointer on the active screen-space canvases (higher sort
 /// order first, then later in the hierarchy), or to the nearest handler above it; a raycast-target graphic with no
 /// handler swallows it. Drags and the release go to the pressed element, and a click follows when the release is
-/// over it. Keyboard and pad: the vertical and horizontal axes move the focus between navigable controls (the first
-/// push focuses the top-left one), Enter, Space or pad button 0 submits the focused control.
+/// over it. Keyboard and pad: the vertical and horizontal axes move the focus between navigable controls (with nothing
+/// focused, a vertical push focuses the default control, <see cref="FirstSelected"/> or else the top-left one, and a
+/// sideways push its neighbour on that side), Enter, Space or pad button 0 submits the focused control.
 /// The loop creates it when the first canvas or control is enabled.
 /// </summary>
 public sealed class UIInput : ILoopSystem
@@ -271,7 +272,13 @@ public sealed class UIInput : ILoopSystem
 
         if (move != Vector2.Zero)
         {
-            if (selected == null) selected = FirstFocus();
+            if (selected == null)
+            {
+                // Nothing focused: the default control, or, pushed sideways, its neighbour that way (Right on a row
+                // of Hide and Seek means Seek).
+                selected = FirstFocus();
+                if (selected is not null && move.X != 0f && FindInDirection(selected, move) is { } side) selected = side;
+            }
             else if (move.X == 0f || !selected.OnMoveHorizontal((int)move.X))
             {
                 var next = FindInDirection(selected, move);

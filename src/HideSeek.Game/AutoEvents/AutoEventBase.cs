@@ -1,3 +1,5 @@
+using HideSeek.Engine.Input;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 
@@ -47,6 +49,13 @@ public abstract class AutoEventBase : Component
         isEventCancel = true;
         if (running || endTokenTaken) raceSource?.Cancel();
     }
+
+    /// <summary>
+    /// Whether <paramref name="key"/> went down in this frame with game time moving. A frame that began with time
+    /// standing still (under the pause menu) has no game time, and its keys belong to the menu, also the one that
+    /// resumes the match.
+    /// </summary>
+    protected static bool KeyWentDown(Key key) => key != Key.None && Time.DeltaTime > 0f && Input.GetKeyDown(key);
 
     /// <summary>
     /// Fires when the event now starting or running ends, however it ends. Work a kind starts on its own (such as

@@ -27,7 +27,8 @@ public sealed class AutoEventData : DataAsset
         public string EventData { get; init; } = "";
     }
 
-    [JsonInclude, JsonPropertyName("dataArr")] private Data?[] dataArr = [];
+    // Internal rather than private: the build-time JSON contract sets it.
+    [JsonInclude, JsonPropertyName("dataArr")] internal Data?[] dataArr = [];
 
     private AutoEventController[] selectAutoEventControllerArr = [];
     private int currentIndex;

@@ -50,7 +50,7 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
             isOnWay = agent.SetDestination(target);
             isSent = true;
         }
-        return cancellationKey != Key.None && Input.GetKeyDown(cancellationKey);
+        return KeyWentDown(cancellationKey);
     }
 
     /// <summary>The point the character walks to now; a new random field point once the current one is reached or out of reach.</summary>

@@ -25,5 +25,5 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
     public override void StartEvent<T>(T character) { }
 
     public override ValueTask EventHandling(CancellationToken token) =>
-        wait.Until(keyWentDown ??= () => triggerKeyCode != Key.None && Input.GetKeyDown(triggerKeyCode), token);
+        wait.Until(keyWentDown ??= () => KeyWentDown(triggerKeyCode), token);
 }

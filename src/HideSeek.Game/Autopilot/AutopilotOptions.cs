@@ -1,4 +1,5 @@
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Autopilot;
 
@@ -24,7 +25,13 @@ public sealed record AutopilotOptions
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }
 
-    /// <summary>Simulated seconds after the title button press at which a match still running is called timed out.</summary>
+    /// <summary>The rules every match of the run plays by.</summary>
+    public RulesType Rules { get; init; } = GameRules.Default;
+
+    /// <summary>
+    /// Simulated seconds after the title button press at which a match still running is called timed out: the
+    /// classic match's only end besides the last catch, a safety stop for a round, which its clock ends.
+    /// </summary>
     public float MaxMatchSeconds { get; init; } = DefaultMaxMatchSeconds;
 
     /// <summary>The frames a match may run: the time limit rounded up to whole frames.</summary>

@@ -7,6 +7,7 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Autopilot;
 
@@ -88,7 +89,7 @@ public sealed class ComputerHidePlayer : ComputerPlayer
             var cornered = !escaped || eye.Watches(position, DisguiseReach) || distance < eye.Range * PanicShare;
             if (cornered && distance < eye.Range + DisguiseReach && Step >= disguiseReadyStep)
             {
-                Input.Tap(Key.H);
+                Input.Tap(KeyBindings.Get(GameAction.Disguise));
                 Disguises++;
                 disguiseReadyStep = Step + DisguiseCooldownSteps;
                 return Vector2.Zero;

@@ -7,14 +7,15 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Autopilot;
 
 /// <summary>
 /// Plays whole matches with no window and no audio: the real loop at a fixed 0.02 s frame (one fixed step per
 /// frame), the match scene, the title button of the chosen mode, the computer at the player's controls, and between
-/// matches the clear panel's next button (or, for a match that ran out of time, the same reload). It writes one line
-/// per match and returns the totals.
+/// matches the clear panel's next button, after a round its title button (or, for a match that ran out of time, the same
+/// reload). It writes one line per match and returns the totals.
 /// </summary>
 /// <remarks>
 /// A match that reaches its result phase is a seeker win when every hider is caught or, in hide mode, the player's
@@ -65,6 +66,10 @@ public sealed class HeadlessMatchRunner
         var previousSettings = PlayerPrefs.FilePath;
         var previousLevelPath = IngameScene.LevelPath;
         var previousLevel = IngameScene.Level;
+        var previousRules = GameRules.Current;
+        var previousDev = GameRules.DevMode;
+        GameRules.Current = options.Rules;
+        GameRules.DevMode = false;
         AppPaths.OverrideDataDirectory(scratch);
         PlayerPrefs.UseFile(Path.Combine(scratch, "settings.json"));
         Log.AddSink(OnLog);
@@ -78,10 +83,14 @@ public sealed class HeadlessMatchRunner
         try
         {
             host.Loop.FixedDeltaTime = AutopilotOptions.FrameDelta;
-            host.Loop.IsPresenting = false;
+            // Nobody watches: the vision cone and other pictures are not rebuilt, while the seeker's eye still catches.
+            host.DrawsFrames = false;
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            // The same level checks as a window's start, so a level is refused or warned about alike.
+            if (IngameScene.CurrentLevel is { } built) LevelCheck.VerifyWalkable(built);
+            if (options.Rules == RulesType.Round && IngameScene.CurrentLevel is { } round) FairSpawn.VerifyMatchScene(round);
             for (var number = 1; number <= options.Matches; number++)
             {
                 MatchLoaded?.Invoke(number);
@@ -111,6 +120,8 @@ public sealed class HeadlessMatchRunner
             Log.RemoveSink(OnLog);
             IngameScene.LevelPath = previousLevelPath;
             IngameScene.Level = previousLevel;
+            GameRules.Current = previousRules;
+            GameRules.DevMode = previousDev;
             PlayerPrefs.UseFile(previousSettings);
             AppPaths.OverrideDataDirectory(previousData);
             try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }
@@ -128,9 +139,11 @@ public sealed class HeadlessMatchRunner
             simulated += r.SimulatedSeconds;
         }
         return new AutopilotSummary(reports.Count, seekerWins, reports.Count - seekerWins, timedOut, simulated,
-            wall.Elapsed.TotalSeconds, steadySteps > 0 ? (double)steadyBytes / steadySteps : 0, exceptions)
+            wall.Elapsed.TotalSeconds, steadySteps > 0 ? (double)steadyBytes / steadySteps : 0, exceptions,
+            AutopilotSummary.Median(reports.Select(r => r.SimulatedSeconds)) ?? 0,
+            AutopilotSummary.Median(reports.Where(r => r.FirstCatchSeconds is not null).Select(r => r.FirstCatchSeconds!.Value)))
         {
-            ReloadMillisecondsMedian = Median(reloadMilliseconds),
+            ReloadMillisecondsMedian = AutopilotSummary.Median(reloadMilliseconds) ?? 0,
             PeakManagedHeapBytes = peakHeap,
         };
     }
@@ -148,12 +161,15 @@ public sealed class HeadlessMatchRunner
 
         var maxFrames = options.MaxMatchFrames;
         var frames = 0;
+        int? firstCatch = null;
+        var hiders = Standby(manager).CreatedHiders;
         while (Phase(manager) != InGameStateType.Result && frames < maxFrames)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
+            if (firstCatch is null && AnyCaught(hiders)) firstCatch = frames;
             // The frame that ends the match writes the clear panel: that is the match's end, not its steady state.
             if (frames > WarmUpFrames && Phase(manager) == InGameStateType.Main)
             {
@@ -161,25 +177,26 @@ public sealed class HeadlessMatchRunner
                 steadySteps += host.Loop.FixedStepsLastFrame;
             }
         }
-        return Report(number, manager, frames, timedOut: Phase(manager) != InGameStateType.Result);
+        return Report(number, manager, frames, timedOut: Phase(manager) != InGameStateType.Result, firstCatch);
+    }
+
+    private static StandbyInGameState Standby(InGameManager manager) =>
+        manager.GetComponent<StandbyInGameState>() ?? throw new InvalidOperationException("The match manager has no standby phase.");
+
+    private static bool AnyCaught(IReadOnlyList<CharacterHidePresenterBase> hiders)
+    {
+        foreach (var h in hiders)
+            if (h != null && h.StateController.CurrentStateType == HideStateType.GetCaught) return true;
+        return false;
     }
 
     // Read without collecting: the figure is the heap as the run has it, and a collection would slow the run.
     private void NoteHeap() => peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(forceFullCollection: false));
 
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        var mid = sorted.Length / 2;
-        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
-    }
-
     private static InGameStateType Phase(InGameManager manager) =>
         manager == null ? InGameStateType.None : manager.StateController.CurrentStateType;
 
-    private MatchReport Report(int number, InGameManager manager, int frames, bool timedOut)
+    private MatchReport Report(int number, InGameManager manager, int frames, bool timedOut, int? firstCatch)
     {
         var hiders = EngineObject.FindObjectsOfType<CharacterHidePresenterBase>();
         var caught = 0;
@@ -192,14 +209,19 @@ public sealed class HeadlessMatchRunner
                                && player.StateController.CurrentStateType == HideStateType.GetCaught;
             if (playerCaught || (hiders.Count > 0 && caught == hiders.Count)) outcome = MatchOutcome.SeekerWin;
         }
-        return new MatchReport(number, options.Mode, outcome, timedOut, frames, caught, hiders.Count);
+        var winner = (outcome == MatchOutcome.SeekerWin) == (options.Mode == PlayModeType.Seek) ? RoundWinner.Player : RoundWinner.Computer;
+        var endedBy = timedOut ? RoundEnd.None : manager.Data.Round?.EndedBy ?? RoundEnd.Catch;
+        if (manager.Data.Round is { } round) winner = round.Winner;
+        return new MatchReport(number, options.Mode, outcome, timedOut, frames, caught, hiders.Count, firstCatch, winner, endedBy);
     }
 
     /// <summary>The clear panel's next button when the match reached its result; the same reload otherwise.</summary>
     private static void StartNextMatch(HeadlessHost host, MatchReport ended)
     {
         var panel = ended.TimedOut ? null : EngineObject.FindObjectOfType<ClearPanel>();
-        if (panel != null) panel!.NextButton.OnSubmit();
+        // After a round "Title" leads to the title panel, where every match of a run begins.
+        if (panel != null && panel!.TitleButton is { } title && title.SceneObject.ActiveSelf) title.OnSubmit();
+        else if (panel != null) panel!.NextButton.OnSubmit();
         else SceneManager.LoadScene(SceneManager.ActiveScene.Name);
         // The load runs at the end of this frame and wakes the next match.
         host.RunFrame();

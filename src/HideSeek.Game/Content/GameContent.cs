@@ -21,16 +21,16 @@ public static class GameContent
         var loop = GameLoop.Current;
         if (registered.TryGetValue(loop, out _)) return;
         registered.Add(loop, new object());
-        Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly));
+        Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly, GameDataJson.Default));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);
         GameLayers.Register();
         FootprintTemplates.Register();
         SeekerTemplates.Register();
-        LevelGimmicks.Register();
         HiderTemplates.Register();
         AutoCharacterTemplates.Register();
         AutoEventTemplates.Register();
         CostumeTemplates.Register();
+        CharacterAnimations.Register();
         IngameScene.Register();
         GameAudio.Register();
     }

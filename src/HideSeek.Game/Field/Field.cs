@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Framework;
 
@@ -7,12 +8,13 @@ namespace HideSeek.Game.Field;
 
 /// <summary>
 /// One play field: a playable rectangle and a spawn rectangle, both centred on the field's object, and an
-/// optional cage. It hands out random walkable points of either rectangle and forwards the cage's opening.
+/// optional cage. It hands out random walkable points of either rectangle, on the ground that can be walked to from
+/// the seeker's spawn, and forwards the cage's opening.
 /// </summary>
 public sealed class Field : Component
 {
     /// <summary>Points are drawn this far inside each edge of a rectangle.</summary>
-    private const float EdgeInset = 1f;
+    internal const float EdgeInset = 1f;
 
     [field: Setting] public float Depth { get; set; } = 25f;
     [field: Setting] public float Width { get; set; } = 25f;
@@ -25,6 +27,9 @@ public sealed class Field : Component
     private Range<float> z = new(0f, 0f);
     private Range<float> spawnX = new(0f, 0f);
     private Range<float> spawnZ = new(0f, 0f);
+    private Vector3? reachableFrom;
+    private int regionMeshVersion = -1;
+    private int region = -1;
 
     /// <summary>The field's cage, or null when it has none.</summary>
     public Cage? Cage => cage != null ? cage : null;
@@ -52,6 +57,16 @@ public sealed class Field : Component
         }
     }
 
+    /// <summary>
+    /// Keeps random points to the ground that can be walked to from <paramref name="point"/> (the seeker's spawn): a
+    /// hider placed on, or wandering to, ground walled off from it could never be found. Null lifts the rule.
+    /// </summary>
+    public void KeepPointsReachableFrom(Vector3? point)
+    {
+        reachableFrom = point;
+        regionMeshVersion = -1;
+    }
+
     /// <summary>A random walkable point of the playable rectangle.</summary>
     public Vector3 GetRandomPosition() => RandomWalkablePoint(x, z);
 
@@ -76,14 +91,28 @@ public sealed class Field : Component
     private Vector3 RandomWalkablePoint(Range<float> rx, Range<float> rz)
     {
         var y = Transform.Position.Y;
+        var reachable = ReachableRegion();
         for (var draw = 0; draw < FieldNavigation.MaxDraws; draw++)
         {
             // X before Z: a run under one seed must draw the same sequence.
             var px = GameRandom.Range(rx.Min, rx.Max);
             var pz = GameRandom.Range(rz.Min, rz.Max);
-            if (FieldNavigation.TrySample(new Vector3(px, y, pz), FieldNavigation.RandomPointReach, out var hit)) return hit;
+            if (FieldNavigation.TrySample(new Vector3(px, y, pz), FieldNavigation.RandomPointReach, reachable, out var hit)) return hit;
         }
         var centre = new Vector3((rx.Min + rx.Max) * 0.5f, y, (rz.Min + rz.Max) * 0.5f);
-        return FieldNavigation.NearestWalkable(centre, FieldNavigation.RandomPointReach, this);
+        return FieldNavigation.NearestWalkable(centre, FieldNavigation.RandomPointReach, this, reachable);
+    }
+
+    /// <summary>The region of the mesh reachable from the seeker's spawn, or -1 for any ground; kept until the next bake.</summary>
+    private int ReachableRegion()
+    {
+        if (reachableFrom is not { } from) return -1;
+        var version = NavigationWorld.Current.MeshVersion;
+        if (version != regionMeshVersion)
+        {
+            region = FieldNavigation.RegionOf(from);
+            regionMeshVersion = version;
+        }
+        return region;
     }
 }

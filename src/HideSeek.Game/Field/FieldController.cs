@@ -24,11 +24,16 @@ public sealed class FieldController : Component
         this.playerHideSpawnPont = playerHideSpawnPont;
     }
 
-    /// <summary>Bakes the mesh, then initialises the current field. Once per match, before any character is placed.</summary>
+    /// <summary>
+    /// Bakes the mesh, then initialises the current field, whose random points keep to the ground the seeker can walk
+    /// to from its spawn. Once per match, before any character is placed.
+    /// </summary>
     public void Initialize()
     {
         Required(navMeshManager, nameof(navMeshManager)).SetupNavMesh();
-        Required(CurrentField, nameof(CurrentField)).Initialize();
+        var field = Required(CurrentField, nameof(CurrentField));
+        field.Initialize();
+        field.KeepPointsReachableFrom(seekSpawnPoint != null ? seekSpawnPoint!.Position : null);
     }
 
     /// <summary>Makes <paramref name="field"/> current: the old one is deactivated, the new one activated (also when they are the same).</summary>

@@ -1,9 +1,14 @@
 namespace HideSeek.Game.Field;
 
-/// <summary>The kinds of gimmick a hider can touch; a hider's effects are keyed by these.</summary>
-public enum GimmickType
+/// <summary>
+/// The kind of a gimmick, by name; a hider's effects are keyed by these. It is open so that a new kind declares
+/// its own beside its gimmick instead of editing a shared list.
+/// </summary>
+public readonly record struct GimmickType(string Name)
 {
-    Prisoner = 0,
-    Trace = 1,
-    TrashBox = 2,
+    public static readonly GimmickType Prisoner = new("Prisoner");
+    public static readonly GimmickType Trace = new("Trace");
+    public static readonly GimmickType TrashBox = new("TrashBox");
+
+    public override string ToString() => Name ?? "";
 }

@@ -20,6 +20,7 @@ public sealed class TrashBoxGimmick : GimmickBase
     [Setting] private Collider? collider;
     [Setting] private Transform? modelRoot;
     [Setting] private Transform? trashBoxLid;
+    [Setting] private TrashBoxTimeLeft? timeLeft;
 
     // One turn of the lid, made at the first and aimed anew at each later one.
     private Tweener? lidAnimation;
@@ -45,6 +46,12 @@ public sealed class TrashBoxGimmick : GimmickBase
         trashBoxLid = lid;
         HideTime = hideTime;
     }
+
+    /// <summary>Wires the time-left ring shown while the player's hider is inside (level builders).</summary>
+    internal void SetupTimeLeft(TrashBoxTimeLeft ring) => timeLeft = ring;
+
+    /// <summary>The time-left ring, or null on a box built without one.</summary>
+    public TrashBoxTimeLeft? TimeLeft => timeLeft != null ? timeLeft : null;
 
     protected override void OnInitialize() => SetActiveOpenedBarrel();
 

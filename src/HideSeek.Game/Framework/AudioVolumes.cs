@@ -13,11 +13,27 @@ public static class AudioVolumes
     public const string MasterKey = "Audio.Master";
     public const string MusicKey = "Audio.Music";
     public const string EffectsKey = "Audio.Effects";
+    public const string MutedKey = "Audio.Muted";
 
     public static float Master
     {
         get => Stored(MasterKey);
-        set => AudioSystem.MasterVolume = Store(MasterKey, value);
+        set
+        {
+            var v = Store(MasterKey, value);
+            AudioSystem.MasterVolume = Muted ? 0f : v;
+        }
+    }
+
+    /// <summary>Silences everything without forgetting the volumes; unmuting brings the master volume back.</summary>
+    public static bool Muted
+    {
+        get => PlayerPrefs.GetInt(MutedKey, 0) != 0;
+        set
+        {
+            PlayerPrefs.SetInt(MutedKey, value ? 1 : 0);
+            AudioSystem.MasterVolume = value ? 0f : Master;
+        }
     }
 
     public static float Music
@@ -35,7 +51,7 @@ public static class AudioVolumes
     /// <summary>Gives the running loop's mixer the stored volumes (all 1 on a fresh install).</summary>
     public static void ApplyStored()
     {
-        AudioSystem.MasterVolume = Master;
+        AudioSystem.MasterVolume = Muted ? 0f : Master;
         AudioSystem.MusicVolume = Music;
         AudioSystem.EffectsVolume = Effects;
     }

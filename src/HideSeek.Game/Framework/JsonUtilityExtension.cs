@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -24,10 +25,21 @@ public static class JsonUtilityExtension
         public readonly T[] Arr => arr;
     }
 
-    private static readonly JsonSerializerOptions compact = CreateOptions(indented: false);
-    private static readonly JsonSerializerOptions pretty = CreateOptions(indented: true);
+    // These helpers serialise any type by reflection; the game's own files use source-generated contracts instead.
+    private const string ReflectionNote = "Reads and writes any type by reflection over its public fields; keep the type's fields or use a source-generated contract.";
+
+    private static JsonSerializerOptions? compact;
+    private static JsonSerializerOptions? pretty;
+
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
+    private static JsonSerializerOptions Options(bool indented) => indented
+        ? pretty ??= CreateOptions(indented: true)
+        : compact ??= CreateOptions(indented: false);
 
     // Objects are written by their public fields only, so a file holds exactly what a designer sets.
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     private static JsonSerializerOptions CreateOptions(bool indented) => new()
     {
         IncludeFields = true,
@@ -43,6 +55,8 @@ public static class JsonUtilityExtension
     }
 
     /// <summary>The value the text at <paramref name="dataPath"/> holds; the default when there is no text.</summary>
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     public static T? Import<T>(string dataPath, bool isStreamReader)
     {
         var text = GetData(dataPath, isStreamReader);
@@ -50,6 +64,8 @@ public static class JsonUtilityExtension
     }
 
     /// <summary>The array a file written by <see cref="ExportArr{T}"/> holds; null when there is no text.</summary>
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     public static T[]? ImportArr<T>(string dataPath, bool isStreamReader)
     {
         var text = GetData(dataPath, isStreamReader);
@@ -57,12 +73,16 @@ public static class JsonUtilityExtension
     }
 
     /// <summary>Writes <paramref name="data"/> to the file at <paramref name="dataPath"/> in the data folder, replacing it.</summary>
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     public static void Export<T>(T data, string dataPath, bool prettyPrint)
     {
         var path = DataFilePath(dataPath);
-        AppPaths.WriteAllTextAtomic(path, JsonSerializer.Serialize(data, prettyPrint ? pretty : compact));
+        AppPaths.WriteAllTextAtomic(path, JsonSerializer.Serialize(data, Options(prettyPrint)));
     }
 
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     public static void ExportArr<T>(IEnumerable<T> data, string dataPath, bool prettyPrint) =>
         Export(new JsonData<T>(data), dataPath, prettyPrint);
 
@@ -100,11 +120,13 @@ public static class JsonUtilityExtension
         return rest[..end];
     }
 
+    [RequiresUnreferencedCode(ReflectionNote)]
+    [RequiresDynamicCode(ReflectionNote)]
     private static T Parse<T>(string text, string dataPath)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(text, compact)!;
+            return JsonSerializer.Deserialize<T>(text, Options(indented: false))!;
         }
         catch (JsonException e)
         {

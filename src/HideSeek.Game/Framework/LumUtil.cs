@@ -21,9 +21,22 @@ public static class LumUtil
 
     private static Vector3 TouchPosition;
 
-    /// <summary>The phase of the first touch (the engine turns the mouse into one), or NONE.</summary>
-    public static TouchInfo GetTouch() =>
-        Input.TouchCount == 0 ? TouchInfo.NONE : (TouchInfo)(int)Input.GetTouch(0).Phase;
+    /// <summary>
+    /// The phase of the first touch, or NONE. The mouse (which the engine turns into a touch) reads by its button alone:
+    /// gone down BEGAN, held MOVED whether or not it moves, gone up ENDED.
+    /// </summary>
+    public static TouchInfo GetTouch()
+    {
+        if (Input.TouchCount == 0) return TouchInfo.NONE;
+        var phase = Input.GetTouch(0).Phase;
+        if (!Input.TouchIsMouse) return (TouchInfo)(int)phase;
+        return phase switch
+        {
+            TouchPhase.Began => TouchInfo.BEGAN,
+            TouchPhase.Ended or TouchPhase.Canceled => TouchInfo.ENDED,
+            _ => TouchInfo.MOVED,
+        };
+    }
 
     /// <summary>The first touch's screen position in pixels (z = 0), or zero with no touch.</summary>
     public static Vector3 GetTouchPosition()

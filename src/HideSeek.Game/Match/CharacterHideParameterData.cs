@@ -7,11 +7,11 @@ namespace HideSeek.Game.Match;
 public sealed class CharacterHideParameterData : DataAsset
 {
     /// <summary>World units per second.</summary>
-    [JsonInclude] public float MoveSpeed { get; private set; } = 7f;
+    [JsonInclude] public float MoveSpeed { get; internal set; } = 7f;
 
     /// <summary>
     /// Turning speed. The player hider turns itself at this many radians per second; NPC and auto hiders
     /// hand it to their navigation agent, which reads degrees per second.
     /// </summary>
-    [JsonInclude] public float RotationSpeed { get; private set; } = 20f;
+    [JsonInclude] public float RotationSpeed { get; internal set; } = 20f;
 }

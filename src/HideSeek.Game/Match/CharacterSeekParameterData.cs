@@ -7,8 +7,8 @@ namespace HideSeek.Game.Match;
 public sealed class CharacterSeekParameterData : DataAsset
 {
     /// <summary>World units per second, handed to the seeker's view.</summary>
-    [JsonInclude] public float MoveSpeed { get; private set; } = 7f;
+    [JsonInclude] public float MoveSpeed { get; internal set; } = 7f;
 
     /// <summary>Turning speed handed to the seeker's view (its agent's angular speed, degrees per second).</summary>
-    [JsonInclude] public float RotationSpeed { get; private set; } = 20f;
+    [JsonInclude] public float RotationSpeed { get; internal set; } = 20f;
 }

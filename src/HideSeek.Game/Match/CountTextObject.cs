@@ -79,7 +79,7 @@ public sealed class CountTextObject : Component
     private void FaceCamera()
     {
         // Only what is drawn turns: a headless run has nobody to face.
-        if (!Application.IsPresenting) return;
+        if (!Application.DrawsFrames) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) Transform.LookAt(camera.Transform);
     }

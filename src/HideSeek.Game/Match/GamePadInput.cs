@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Match;
 
@@ -24,7 +25,7 @@ public sealed class GamePadInput : InputBase
     }
 
     /// <summary>Held pad button 0, or the step in which Q went down.</summary>
-    public override bool IsLookAt => Input.GetKey("joystick button 0") || Input.GetKeyDown(Key.Q);
+    public override bool IsLookAt => Input.GetKey("joystick button 0") || Input.GetKeyDown(KeyBindings.Get(GameAction.LookAt));
 
     // Looked up without the manager's missing-instance report: a pad player needs no match around it.
     private OnScreenJoystick? OnScreenStick

@@ -33,4 +33,9 @@ public sealed class InGameData
     public void SetField(Field.Field field) => Field = field;
 
     public void OnEscaped() => IsEscaped = true;
+
+    /// <summary>The round under the round rules (made as the playing phase begins); null under the classic rules.</summary>
+    public Rules.MatchRound? Round { get; private set; }
+
+    public void SetRound(Rules.MatchRound round) => Round = round;
 }

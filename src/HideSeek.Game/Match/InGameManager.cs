@@ -32,6 +32,12 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
 
     public bool IsEscaped => data.IsEscaped;
 
+    /// <summary>The mode chosen on the title panel.</summary>
+    public PlayModeType PlayModeType => data.PlayModeType;
+
+    /// <summary>The match's round under the round rules; null under the classic rules.</summary>
+    public Rules.MatchRound? Round => data.Round;
+
     /// <summary>The match record (for the match's own code and tests; characters use the shortcuts above).</summary>
     internal InGameData Data => data;
 

@@ -1,5 +1,7 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Match;
 
@@ -10,14 +12,36 @@ public sealed class MatchHud : Component
     [Setting] private SceneObject? bar;
     [Setting] private TextLabel? caughtLabel;
     [Setting] private TextLabel? timeLabel;
+    [Setting] private TextLabel? statusLabel;
 
-    /// <summary>Wires the record it shows and its parts (scene builders).</summary>
-    internal void Setup(MatchRecord record, SceneObject bar, TextLabel caughtLabel, TextLabel timeLabel)
+    public const string FoundText = "Found!";
+    public const string DisguisedText = "Disguised: the seeker sees only food";
+    public const string InBoxText = "Hidden in the trash box";
+    public const string ReleaseText = "Ready or not, here I come!";
+
+    /// <summary>Wires the record it shows and its parts (scene builders); the status line may be left out.</summary>
+    internal void Setup(MatchRecord record, SceneObject bar, TextLabel caughtLabel, TextLabel timeLabel, TextLabel? statusLabel = null)
     {
         this.record = record;
         this.bar = bar;
         this.caughtLabel = caughtLabel;
         this.timeLabel = timeLabel;
+        this.statusLabel = statusLabel;
+    }
+
+    /// <summary>The status line as it reads now ("" when it says nothing).</summary>
+    public string StatusText => statusLabel != null ? statusLabel!.Text : "";
+
+    // The round's texts, made once: the hiding counts and the clock's whole seconds.
+    private static readonly string[] hideCountTexts = MakeCounts("Hide! ");
+    private static readonly string[] seekCountTexts = MakeCounts("Hiders are hiding… ");
+    private static readonly Dictionary<int, string> clockSecondTexts = new();
+
+    private static string[] MakeCounts(string prefix)
+    {
+        var texts = new string[RoundRules.HidingCount + 1];
+        for (var i = 0; i < texts.Length; i++) texts[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
     }
 
     // The clock's texts are kept once made, so a long match (and every later one) reads the clock without making
@@ -64,10 +88,49 @@ public sealed class MatchHud : Component
             shownTotal = r.HiderCount;
             caughtLabel!.Text = CountText(shownCaught, shownTotal);
         }
+        if (r.Round is { } round)
+        {
+            ShowRound(round, r);
+            return;
+        }
         var tenths = MatchSummary.Tenths(r.ElapsedSeconds);
         if (tenths == shownTenths) return;
         shownTenths = tenths;
         timeLabel!.Text = ClockText(tenths);
+    }
+
+    private void ShowRound(MatchRound round, MatchRecord r)
+    {
+        // The clock counts whole seconds down, so "0:01" is the last second.
+        var seconds = (int)MathF.Ceiling(round.TimeLeft - 1e-4f);
+        if (seconds != shownTenths)
+        {
+            shownTenths = seconds;
+            if (!clockSecondTexts.TryGetValue(seconds, out var text))
+            {
+                text = $"{seconds / 60}:{seconds % 60:00}";
+                clockSecondTexts[seconds] = text;
+            }
+            timeLabel!.Text = text;
+        }
+        if (statusLabel == null) return;
+        var status = StatusOf(round, r.PlayerHider);
+        if (!ReferenceEquals(status, statusLabel!.Text)) statusLabel.Text = status;
+    }
+
+    private static string StatusOf(MatchRound round, CharacterHidePresenterBase? player)
+    {
+        if (round.Stage == RoundStage.Hiding)
+            return (round.Mode == PlayModeType.Seek ? seekCountTexts : hideCountTexts)[round.HidingCountLeft];
+        if (round.Stage == RoundStage.Releasing) return ReleaseText;
+        if (round.IsDecided) return round.EndedBy == RoundEnd.Catch ? FoundText : "";
+        if (player == null || player.StateController is null) return "";
+        return player.StateController.CurrentStateType switch
+        {
+            HideStateType.Scapegoat => DisguisedText,
+            HideStateType.TrashBoxGimmick => InBoxText,
+            _ => "",
+        };
     }
 
     private static string CountText(int caught, int total)

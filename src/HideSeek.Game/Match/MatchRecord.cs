@@ -48,6 +48,13 @@ public sealed class MatchRecord : Component
     /// <summary>The summary written on the clear panel, once the match has ended.</summary>
     public MatchSummary? Summary { get; private set; }
 
+    /// <summary>The match's round under the round rules; null under the classic rules.</summary>
+    public Rules.MatchRound? Round => manager != null ? manager!.Data.Round : null;
+
+    /// <summary>The hider the player steers in hide mode; null otherwise.</summary>
+    public CharacterHidePresenterBase? PlayerHider =>
+        manager != null && manager!.Data.PlayModeType == PlayModeType.Hide && manager.Data.PlayerHide != null ? manager.Data.PlayerHide : null;
+
     public InGameStateType Phase => manager != null && manager!.StateController is { } sc ? sc.CurrentStateType : InGameStateType.None;
 
     // After the frame's updates and UI input: a button press or a fixed step that changed the phase this frame is
@@ -70,6 +77,12 @@ public sealed class MatchRecord : Component
         endTime = Time.GameTime;
         var mode = manager!.Data.PlayModeType;
         var seconds = ElapsedSeconds;
+        if (manager.Data.Round is { } round)
+        {
+            Summary = Rules.RoundSummary.Conclude(round, CaughtCount, HiderCount);
+            if (clearPanel != null) clearPanel!.ShowSummary(Summary);
+            return;
+        }
         var previousBest = BestTimes.Get(mode);
         Summary = mode == PlayModeType.Seek
             ? MatchSummary.Seek(seconds, HiderCount, previousBest)

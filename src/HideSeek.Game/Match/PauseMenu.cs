@@ -8,8 +8,8 @@ using HideSeek.Game.Framework;
 namespace HideSeek.Game.Match;
 
 /// <summary>
-/// Esc (or the pad's start button) during a match stops game time and opens the pause menu: resume, restart, quit
-/// and the master volume. While the match plays, menu navigation is off so the keys and pad buttons steer
+/// Esc (or the pad's start button) during a match stops game time and opens the pause menu: resume, how to play,
+/// restart, quit and the master volume. While the match plays, menu navigation is off so the keys and pad buttons steer
 /// instead; on the panels and in this menu it is on.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -23,6 +23,9 @@ public sealed class PauseMenu : Component
     [Setting] private Button? quitButton;
     [Setting] private Slider? volumeSlider;
     [Setting] private TextLabel? keyHint;
+    [Setting] private Button? howToPlayButton;
+    [Setting] private HowToPlayPanel? howToPlay;
+    [Setting] private Settings.SettingsPanel? settingsPanel;
 
     public const string PauseHint = "Esc: pause";
     public const string ResumeHint = "Esc: resume";
@@ -40,6 +43,25 @@ public sealed class PauseMenu : Component
         this.volumeSlider = volumeSlider;
     }
 
+    /// <summary>Wires the menu's "How to play" button (scene builders).</summary>
+    internal void SetHowToPlayButton(Button button) => howToPlayButton = button;
+
+    /// <summary>Wires the card the "How to play" button opens (scene builders).</summary>
+    internal void SetHowToPlay(HowToPlayPanel panel)
+    {
+        howToPlay = panel;
+        // The menu under the open card takes no focus and no clicks.
+        panel.OpenChanged += open =>
+        {
+            foreach (var b in new[] { resumeButton, howToPlayButton, restartButton, quitButton })
+                if (b != null) b!.Interactable = !open;
+        };
+    }
+
+    public Button? HowToPlayButton => howToPlayButton != null ? howToPlayButton : null;
+    /// <summary>The settings panel the menu's "Settings" button opens; while it is open, it has the keys.</summary>
+    internal void SetSettingsPanel(Settings.SettingsPanel panel) => settingsPanel = panel;
+
     /// <summary>The HUD's key hint, which names what Esc does next.</summary>
     internal void SetKeyHint(TextLabel hint)
     {
@@ -49,7 +71,7 @@ public sealed class PauseMenu : Component
 
     private void ShowKeyHint()
     {
-        if (keyHint != null) keyHint!.Text = IsPaused ? ResumeHint : PauseHint;
+        if (keyHint != null) keyHint!.Text = $"{Settings.KeyBindings.KeyName(Settings.GameAction.Pause)}: {(IsPaused ? "resume" : "pause")}";
     }
 
     public bool IsPaused { get; private set; }
@@ -67,14 +89,18 @@ public sealed class PauseMenu : Component
         resumeButton!.OnClickButton(Resume);
         restartButton!.OnClickButton(Restart);
         quitButton!.OnClickButton(Application.Quit);
+        if (howToPlayButton != null && howToPlay != null) howToPlayButton!.OnClickButton(howToPlay!.Open);
         volumeSlider!.OnValueChanged.RemoveAllListeners();
         volumeSlider.OnValueChanged.AddListener(v => AudioVolumes.Master = v);
     }
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(PadStartButton)) return;
-        if (IsPaused) Resume();
+        if (settingsPanel != null && settingsPanel!.IsOpen) return;
+        if (!Input.GetKeyDown(Settings.KeyBindings.Get(Settings.GameAction.Pause)) && !Input.GetKeyDown(PadStartButton)) return;
+        // Over the menu the card closes first.
+        if (IsPaused && howToPlay != null && howToPlay!.IsOpen) howToPlay.Close();
+        else if (IsPaused) Resume();
         else if (IsPlaying) Pause();
     }
 
@@ -82,13 +108,21 @@ public sealed class PauseMenu : Component
     // from the next frame on.
     protected override void LateUpdate() => UIInput.Current.NavigationEnabled = IsPaused || !IsPlaying;
 
+    /// <summary>Pauses the match when it is in its playing phase (a window sent away mid-match); false elsewhere.</summary>
+    public bool PauseIfPlaying()
+    {
+        if (!IsPaused && IsPlaying) Pause();
+        return IsPaused;
+    }
+
     public void Pause()
     {
         if (IsPaused) return;
         IsPaused = true;
         timeScaleBeforePause = Time.TimeScale;
         Time.TimeScale = 0f;
-        volumeSlider!.SetValueWithoutNotify(AudioSystem.MasterVolume);
+        // Muted, the mixer reads 0; the slider shows the volume that unmuting brings back.
+        volumeSlider!.SetValueWithoutNotify(AudioVolumes.Muted ? AudioVolumes.Master : AudioSystem.MasterVolume);
         menu!.SetActive(true);
         ShowKeyHint();
         var ui = UIInput.Current;
@@ -100,7 +134,11 @@ public sealed class PauseMenu : Component
     public void Resume()
     {
         if (!IsPaused) return;
+        if (settingsPanel != null && settingsPanel!.IsOpen) settingsPanel.Close();
         IsPaused = false;
+        if (howToPlay != null) howToPlay!.Close();
+        // Keys pressed in the menus (a key chosen in the settings, say) are the menus', not the hider's.
+        Input.ForgetPendingPresses();
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
         ShowKeyHint();

@@ -1,8 +1,11 @@
+using System.Numerics;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Field;
+using HideSeek.Game.Match.Rules;
 using R3;
 
 namespace HideSeek.Game.Match;
@@ -20,6 +23,10 @@ public class StandbyInGameState : InGameStateBase
     [Setting] private GeneratingCharacterData? playerSeekData;
 
     private CharacterHidePresenterBase[] createdHiders = [];
+    // Under the round rules: where the seeker waits, how far from it hiders must start, and the trash boxes' ground.
+    private Vector3 seekerStart;
+    private float fairReach;
+    private List<Engine.Mathematics.Bounds>? boxAreas;
 
     /// <summary>Wires the scene's camera manager, field controller and the two rosters (scene builders).</summary>
     internal void Setup(CameraManager cameraManager, FieldController fieldController, GeneratingCharacterData playerHideData,
@@ -67,6 +74,10 @@ public class StandbyInGameState : InGameStateBase
 
     private void CreateCharacter(GeneratingCharacterData characterData)
     {
+        var round = GameRules.IsRound;
+        seekerStart = round ? FairSpawn.SeekerStart(Fields) : Fields.SeekSpawnPosition;
+        fairReach = FairSpawn.Reach(characterData.CharacterSeek.DetectionRange);
+        boxAreas = round ? FairSpawn.TrashBoxAreas() : null;
         var templates = characterData.CharacterHideArr;
         var hiders = new CharacterHidePresenterBase[templates.Length];
         for (var id = 0; id < templates.Length; id++)
@@ -81,12 +92,18 @@ public class StandbyInGameState : InGameStateBase
         SetupCharacterSeek(hiders.Length, characterData, seek, hiders);
         data.SetSeek(seek);
         SetTargetFocusCamera(characterData, seek, hiders);
+        if (!round) return;
+        // Who is who: the player's own character carries a "You".
+        if (data.PlayModeType == PlayModeType.Seek) YouMarker.Attach(seek.Transform, YouMarker.SeekerHeight);
+        else if (data.PlayerHide != null) YouMarker.Attach(data.PlayerHide.Transform, YouMarker.HiderHeight, data.PlayerHide);
     }
 
     private void SetupCharacterHide(int id, GeneratingCharacterData characterData, CharacterHidePresenterBase character)
     {
         var isTargetFocusCamera = characterData.IsTargetFocusCamera(character) && id == 0 && data.PlayModeType == PlayModeType.Hide;
         var position = isTargetFocusCamera ? Fields.PlayerHideSpawnPosition : Fields.RandomSpawnPosition;
+        if (boxAreas is not null && !FairSpawn.IsFair(position, seekerStart, fairReach, boxAreas))
+            position = FairSpawn.Draw(Fields.CurrentField, seekerStart, fairReach, boxAreas, IngameScene.CurrentLevel?.File ?? Fields.Name);
         character.SceneObject.SetActive(false);
         character.Initialize(id, Fields.CurrentField, position, isTargetFocusCamera);
         character.FixedUpdateAsObservable().Subscribe(_ => character.OnUpdate());
@@ -97,10 +114,12 @@ public class StandbyInGameState : InGameStateBase
         CharacterHidePresenterBase[] targetCharacterArr)
     {
         var isTargetFocusCamera = characterData.IsTargetFocusCamera(character) && data.PlayModeType == PlayModeType.Seek;
-        character.Initialize(id, Fields.CurrentField, Fields.SeekSpawnPosition, targetCharacterArr, isTargetFocusCamera);
+        character.Initialize(id, Fields.CurrentField, seekerStart, targetCharacterArr, isTargetFocusCamera);
         character.SceneObject.SetActive(false);
         character.FixedUpdateAsObservable().Subscribe(_ => character.OnUpdate());
         character.SceneObject.SetActive(true);
+        // Waking, the agent steps onto the walkable ground; a round's seeker waits in its cage, off it, until let go.
+        if (boxAreas is not null) character.Transform.Position = seekerStart;
     }
 
     private void SetTargetFocusCamera(GeneratingCharacterData characterData, CharacterSeekPresenterBase seek, CharacterHidePresenterBase[] hiders)

@@ -1,10 +1,11 @@
+using HideSeek.Engine.Reactive;
 using R3;
 
 namespace HideSeek.Game.Monetization;
 
 /// <summary>
-/// Load retry with back-off: the n-th failure in a row waits 2^min(6, n) seconds (2, 4, … 64, then 64) of game time
-/// before loading again; a successful load starts the sequence over.
+/// Load retry with back-off: the n-th failure in a row waits 2^min(6, n) seconds (2, 4, … 64, then 64) before loading
+/// again; a successful load starts the sequence over. The wait is real time: ads load while the game is paused.
 /// </summary>
 internal sealed class AdLoadRetry : IDisposable
 {
@@ -24,7 +25,7 @@ internal sealed class AdLoadRetry : IDisposable
         Attempt++;
         var delay = DelaySeconds(Attempt);
         timer?.Dispose();
-        timer = Observable.Timer(TimeSpan.FromSeconds(delay)).Subscribe(_ =>
+        timer = Observable.Timer(TimeSpan.FromSeconds(delay), GameFrames.UnscaledTime).Subscribe(_ =>
         {
             timer = null;
             load();

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Reactive;
 using HideSeek.Game.Framework;
 using R3;
 
@@ -17,6 +18,7 @@ public sealed class AdService : IDisposable
     private readonly IAdMediationSdk sdk;
     private bool listeningForInitialized;
     private RewardedVideoRequest? activeRequest;
+    private InterstitialRequest? activeInterstitial;
 
     public AdService(IAdMediationSdk sdk)
     {
@@ -87,26 +89,48 @@ public sealed class AdService : IDisposable
     }
 
     /// <summary>
-    /// Shows an interstitial when the rate test passes (else answers <paramref name="failedCB"/> at once);
-    /// <paramref name="successCB"/> runs when it closes. With no ad ready nothing is shown and neither runs.
+    /// Shows an interstitial when the rate test passes and answers its caller exactly once: <paramref name="successCB"/>
+    /// when the ad closes, <paramref name="failedCB"/> when it cannot be shown (the rate test, no ad ready, another
+    /// interstitial still on screen, a display failure). One request runs at a time; the unit's events reach only it.
     /// </summary>
     public void ShowFullScreenAd(Action? successCB = null, Action? failedCB = null)
     {
-        if (!CanShowFullScreenAd())
+        if (!CanShowFullScreenAd() || activeInterstitial is not null)
         {
             failedCB?.Invoke();
             return;
         }
+        var request = new InterstitialRequest(successCB, failedCB);
+        activeInterstitial = request;
         var unit = MAXInterStitialAdInstance;
         unit.WillShow = Mute;
-        unit.OnClosed = () =>
+        unit.OnClosed = () => EndInterstitial(request, closed: true);
+        unit.OnFailed = () => EndInterstitial(request, closed: false);
+        if (!unit.Show()) EndInterstitial(request, closed: false);
+    }
+
+    private void EndInterstitial(InterstitialRequest request, bool closed)
+    {
+        if (!ReferenceEquals(activeInterstitial, request)) return;
+        activeInterstitial = null;
+        var unit = MAXInterStitialAdInstance;
+        unit.WillShow = null;
+        unit.OnClosed = null;
+        unit.OnFailed = null;
+        UnMute();
+        if (closed)
         {
-            UnMute();
-            successCB?.Invoke();
+            request.SuccessCB?.Invoke();
             LoadFullScreenAd();
-        };
-        unit.OnFailed = UnMute;
-        if (!unit.Show()) UnMute();
+        }
+        else request.FailedCB?.Invoke();
+    }
+
+    /// <summary>One interstitial request, told apart from the next by identity, whatever its callbacks.</summary>
+    private sealed class InterstitialRequest(Action? successCB, Action? failedCB)
+    {
+        public Action? SuccessCB { get; } = successCB;
+        public Action? FailedCB { get; } = failedCB;
     }
 
     /// <summary>The rate test: a draw of 1…99 passes when draw / 100 is at most the interstitial rate.</summary>
@@ -220,7 +244,8 @@ public sealed class AdService : IDisposable
             if (isFinishing) return;
             isFinishing = true;
             service.UnMute();
-            Observable.Timer(TimeSpan.FromSeconds(RewardAnswerDelaySeconds)).Subscribe(_ => Answer());
+            // real time: the caller hears back even while the game stands still under a pause or another ad
+            Observable.Timer(TimeSpan.FromSeconds(RewardAnswerDelaySeconds), GameFrames.UnscaledTime).Subscribe(_ => Answer());
         }
 
         private void Answer()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Framework;
 using R3;
@@ -67,11 +68,11 @@ public sealed class AnalyticsService
 
     public void OnRemoteConfigsUpdate() => _isLoadRemoteConfig = true;
 
-    /// <summary>Ends when remote configuration has arrived, or after two seconds of game time without it.</summary>
+    /// <summary>Ends when remote configuration has arrived, or after two real seconds without it (a paused game still waits them out).</summary>
     public async Task RemoteConfigsReady(CancellationToken token = default)
     {
         IDisposable? timeout = null;
-        timeout = Observable.Timer(TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds)).Subscribe(_ =>
+        timeout = Observable.Timer(TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds), GameFrames.UnscaledTime).Subscribe(_ =>
         {
             timeout?.Dispose();
             if (ReferenceEquals(_timeoutDisposable, timeout)) _timeoutDisposable = null;

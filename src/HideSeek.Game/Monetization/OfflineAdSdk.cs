@@ -1,6 +1,7 @@
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Framework;
 using R3;
@@ -13,8 +14,8 @@ namespace HideSeek.Game.Monetization;
 /// shows a full-screen ad until it closes by itself or <see cref="CloseShowingAd"/> is called, and keeps banners as
 /// state for the desktop game to draw. Chance comes from the generator it is given, so a seeded run repeats.
 /// A full-screen ad covers the game as it does on a phone: game time stands still and the game hears no input
-/// until it closes; only the ad's own close works meanwhile. So its close timer runs on real (unscaled) time; the
-/// other delays run on game time.
+/// until it closes; only the ad's own close works meanwhile. Like a network SDK, it works on real (unscaled) time:
+/// starting, loading and the close of an ad go on while the game is paused or covered.
 /// </summary>
 public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
 {
@@ -26,6 +27,7 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     private readonly Dictionary<(AdFormat, string), LoadState> loads = new();
     private readonly CompositeDisposable timers = new();
     private bool hasSdkKey;
+    private bool sdkKeyHasShape;
     private bool initializing;
     private CancellationTokenSource? closeTimer;
     private float timeScaleUnderAd = 1f;
@@ -64,12 +66,22 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     public event Action<string, AdReward>? RewardedAdReceivedReward;
 
     // Only the key's shape is checked; the key itself is never kept in text form or logged.
-    public void SetSdkKey(string sdkKey) => hasSdkKey = !string.IsNullOrEmpty(sdkKey);
+    public void SetSdkKey(string sdkKey)
+    {
+        hasSdkKey = !string.IsNullOrEmpty(sdkKey);
+        sdkKeyHasShape = hasSdkKey && HasSdkKeyShape(sdkKey);
+    }
+
+    /// <summary>An ad mediation SDK key is 86 characters, each an ASCII letter, a digit, '-' or '_'.</summary>
+    public static bool HasSdkKeyShape(string sdkKey) =>
+        sdkKey.Length == SdkKeyLength && sdkKey.All(static c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');
 
     public void InitializeSdk()
     {
         if (IsInitialized || initializing) return;
         if (!hasSdkKey) Log.Warning("The ad SDK key is not set; the offline ads start anyway.");
+        else if (!sdkKeyHasShape)
+            Log.Warning($"The ad SDK key does not have the shape of one ({SdkKeyLength} letters, digits, '-' or '_'); the offline ads start anyway.");
         initializing = true;
         After(options.InitializationSeconds, () =>
         {
@@ -226,7 +238,7 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     private IDisposable After(float seconds, Action action)
     {
         IDisposable? subscription = null;
-        subscription = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds))).Subscribe(_ =>
+        subscription = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), GameFrames.UnscaledTime).Subscribe(_ =>
         {
             if (subscription is not null) timers.Remove(subscription);
             action();

@@ -21,6 +21,7 @@ public sealed class OfflineAnalyticsSdk : IAnalyticsSdk, IDisposable
     private readonly float remoteConfigSeconds;
     private bool initialized;
     private bool remoteConfigReady;
+    private bool writeFailed;
     private IDisposable? remoteConfigTimer;
 
     /// <param name="eventsFile">The events file; by default "analytics/events.jsonl" in the data folder.</param>
@@ -72,9 +73,19 @@ public sealed class OfflineAnalyticsSdk : IAnalyticsSdk, IDisposable
             ["utc"] = clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture),
         };
         if (value is { } v) line["value"] = v;
-        var dir = Path.GetDirectoryName(Path.GetFullPath(EventsFilePath));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.AppendAllText(EventsFilePath, line.ToJsonString() + "\n");
+        // Analytics never stop the game: a data folder out of use was reported at start, any other failure once here.
+        if (writeFailed || !AppPaths.CanSave(EventsFilePath)) return;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(EventsFilePath));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.AppendAllText(EventsFilePath, line.ToJsonString() + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writeFailed = true;
+            Log.Warning($"Analytics events could not be written to '{EventsFilePath}' ({e.Message}); no more are kept this run.");
+        }
     }
 
     private void ReadRemoteConfig()

@@ -8,9 +8,9 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Game.Sight;
 
 /// <summary>
-/// Answers whether a viewer sees a target: inside the field of view, closer than the view distance on the horizontal
-/// plane, and not hidden behind another collider. Component lookups of the targets are cached per object and type,
-/// because the tests run every fixed step for every hider.
+/// Answers whether a viewer sees a target: inside the field of view and closer than the view distance, both seen from
+/// above (the figures the vision cone draws), and not hidden behind another collider. Component lookups of the targets
+/// are cached per object and type, because the tests run every fixed step for every hider.
 /// </summary>
 public static class CharacterSightUtility
 {
@@ -20,7 +20,8 @@ public static class CharacterSightUtility
 
     /// <summary>
     /// The target (or the aimed-at bone's object) when it is in sight, otherwise null. <paramref name="angle"/> receives
-    /// the angle in degrees between the viewer's forward direction and the direction from the eye to the target point.
+    /// the angle in degrees, seen from above, between the viewer's forward direction and the direction from the eye to
+    /// the target point.
     /// </summary>
     public static SceneObject? WithinSight(Transform transform, Vector3 positionOffset, float fieldOfViewAngle, float viewDistance,
         SceneObject? targetObject, Vector3 targetOffset, out float angle, LayerMask ignoreLayerMask, bool useTargetBone,
@@ -37,12 +38,17 @@ public static class CharacterSightUtility
 
         var targetPoint = targetObject.Transform.TransformPoint(targetOffset);
         var eyePoint = transform.TransformPoint(positionOffset);
+        // Both figures are taken on the ground plane, as the vision cone draws them: a spot inside the drawn fan is
+        // inside the view whatever the heights of the eye and the target.
         var direction = targetPoint - eyePoint;
-        angle = VectorMath.Angle(direction, transform.Forward);
-        // Height does not count toward the range, but it does toward the angle.
         direction.Y = 0f;
+        var forward = transform.Forward;
+        forward.Y = 0f;
+        angle = VectorMath.Angle(direction, forward);
+        // Straight above or below the eye, or an eye facing straight up or down, has no bearing on the ground.
+        var hasBearing = direction.LengthSquared() > VectorMath.ZeroSqr && forward.LengthSquared() > VectorMath.ZeroSqr;
 
-        if (direction.Length() < viewDistance && angle < fieldOfViewAngle * 0.5f)
+        if (hasBearing && direction.Length() < viewDistance && angle < fieldOfViewAngle * 0.5f)
         {
             if (LineOfSight(transform, positionOffset, targetObject, targetOffset, ignoreLayerMask) != null) return targetObject;
             // Nothing a line could hit: such a target is seen whenever it is in view and switched on itself.

@@ -7,9 +7,10 @@ using HideSeek.Game.Content;
 namespace HideSeek.Game.Sight;
 
 /// <summary>
-/// The sight settings of the seeker templates and the game's object layers. The drawn cone matches what the eye sees:
-/// half the eye's angle to each side, as long as the view distance. The eye at head height aims at a hider's chest,
-/// and looks through the seeker's own layer and the trigger layers.
+/// The sight settings of the seeker templates and the game's object layers. The drawn cone is what the eye sees: the
+/// eye looks along the ground at <see cref="SightHeight"/> and its angle and range are taken seen from above, while
+/// each ray of the cone is cast at that same height through the same layers, so it stops exactly where the eye's line
+/// to a standing hider would be cut: at an obstacle, a wall or another hider. A spot inside the drawn cone is caught.
 /// </summary>
 public static class SightDefaults
 {
@@ -19,8 +20,11 @@ public static class SightDefaults
 
     public const float FieldOfViewAngle = 90f;
     public const float ViewDistance = 7f;
-    public const float EyeHeight = 1.6f;
-    public const float ChestHeight = 0.8f;
+    /// <summary>
+    /// The height of the eye's line of sight above the floor, from the seeker's feet to a hider's: just over the
+    /// highest step a character walks onto (0.4), so a step or a mat hides nobody and any taller obstacle does.
+    /// </summary>
+    public const float SightHeight = 0.45f;
 
     /// <summary>The cone lies a little above the floor so the two do not flicker into each other.</summary>
     public const float ConeHeight = 0.05f;
@@ -29,18 +33,20 @@ public static class SightDefaults
     /// <summary>The fan starts just outside the seeker's body.</summary>
     public const float ConeStartDistance = 0.4f;
     public const int ConePrecision = 24;
+    /// <summary>How closely the cone's outline follows the corner of an obstacle or a hider it stops at, in units.</summary>
+    public const float ConeEdgeTolerance = 0.1f;
 
     /// <summary>Layers the eye's line of sight passes through: the seeker itself, the gimmicks' triggers, "Ignore Raycast".</summary>
     public const int IgnoreLayerMask = (1 << SeekLayer) | (1 << GimmickLayer) | Physics.IgnoreRaycastLayerMask;
 
-    /// <summary>Layers that cut the cone: walls and obstacles, not the characters or the gimmicks' triggers.</summary>
-    public const int ConeStopLayerMask = ~(IgnoreLayerMask | (1 << HideLayer));
+    /// <summary>Layers that cut the cone: everything that cuts the eye's line of sight, hiders included.</summary>
+    public const int ConeStopLayerMask = ~IgnoreLayerMask;
 
     /// <summary>The eye point, in the eye object's space, when the eye object sits at <see cref="ConeHeight"/>.</summary>
-    public static Vector3 EyeOffset => new(0f, EyeHeight - ConeHeight, 0f);
+    public static Vector3 EyeOffset => new(0f, SightHeight - ConeHeight, 0f);
 
-    /// <summary>A hider's chest, in the hider's space (its origin at its feet).</summary>
-    public static Vector3 TargetOffset => new(0f, ChestHeight, 0f);
+    /// <summary>The point of a hider the eye looks at, in the hider's space (its origin at its feet).</summary>
+    public static Vector3 TargetOffset => new(0f, SightHeight, 0f);
 
     public static Color ConeColor => new(1f, 0.8f, 0.45f, 0.38f);
 
@@ -61,7 +67,7 @@ public static class SightDefaults
         eye.disableAgentColliderLayer = false;
     }
 
-    /// <summary>Sets a cone to match an eye with the template values.</summary>
+    /// <summary>Sets a cone to draw what an eye with the template values sees.</summary>
     public static void Apply(AIConeDetection cone, Material? material = null)
     {
         ArgumentNullException.ThrowIfNull(cone);
@@ -71,6 +77,8 @@ public static class SightDefaults
         cone.m_vStartDistanceCone = ConeStartDistance;
         cone.m_iConeVisibilityPrecision = ConePrecision;
         cone.m_MaskLayerToIgnore = ConeStopLayerMask;
+        cone.m_fRayHeight = SightHeight - ConeHeight;
+        cone.m_fEdgeTolerance = ConeEdgeTolerance;
         cone.m_matVisibilityCone = material ?? CreateConeMaterial();
         cone.m_bShowCone = true;
         cone.m_bIs2D = false;

@@ -50,6 +50,46 @@ public sealed class RaylibInputBackendTests
         Assert.True(down < up - 20, $"pressed luma {down}, hovered luma {up}");
     }
 
+    private sealed class SpaceWatcher : Component
+    {
+        public int Downs;
+        protected override void Update() { if (Input.GetKeyDown(Key.Space)) Downs++; }
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_still_clicks_a_button_and_a_key_tapped_as_quickly_still_goes_down_once()
+    {
+        Button button = null!;
+        SpaceWatcher keys = null!;
+        var clicks = 0;
+        using var w = new WindowedScene(() =>
+        {
+            WindowedScene.LookingAlongZ();
+            keys = new SceneObject("Keys").AddComponent<SpaceWatcher>();
+            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+            var o = new SceneObject("Button");
+            o.Transform.SetParent(canvas.Transform, false);
+            RectTransform.Ensure(o).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 120f));
+            o.AddComponent<Image>().Color = Color.FromRgb(120, 220, 255);
+            button = o.AddComponent<Button>();
+            button.OnClick.AddListener(() => clicks++);
+        });
+        w.RunFrames(1);
+        var center = button.RectTransform.ScreenRect.Center;
+        XTestEvents.MovePointer(new Vector2(center.X, Screen.Height - center.Y));
+        w.RunFrames(2);
+
+        // Down and up reach the window together, before it reads its events once.
+        XTestEvents.Tap();
+        w.RunFrames(3);
+        Assert.Equal(1, clicks);
+
+        XTestEvents.TapKey(0x20);
+        w.RunFrames(3);
+        Assert.Equal(1, keys.Downs);
+        Assert.False(Input.GetKey(Key.Space));
+    }
+
     [Fact]
     public void Dragging_the_mouse_over_the_on_screen_stick_pushes_it_and_shows_its_ring_and_knob()
     {

@@ -25,6 +25,9 @@ public static class DesktopProcess
     /// <summary>Runs with <paramref name="environment"/> changed (a null value removes the variable).</summary>
     public static Result Run(string dataDirectory, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        // A run that opens a window needs a display; a headless one, or one told which display to use, does not.
+        var windowless = args.Contains("--headless") || environment?.ContainsKey("DISPLAY") == true;
+        if (!windowless) TestDisplay.Require();
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

@@ -38,6 +38,7 @@ public sealed class WindowedScene : IDisposable
     {
         if (shared is null)
         {
+            TestDisplay.Require();
             shared = new DesktopWindow((DefaultWidth, DefaultHeight), fullscreen: false, vsync: false);
             ownerThread = Environment.CurrentManagedThreadId;
         }

@@ -1,11 +1,13 @@
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tests.Support;
 
 namespace HideSeek.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
+    private readonly ProcessWideState saved = ProcessWideState.Capture();
     private readonly NullAudioBackend backend = new();
     private readonly HeadlessHost host;
 
@@ -15,7 +17,11 @@ public sealed class AudioSourceTests : IDisposable
         host = new HeadlessHost(frameDelta: 0.02f);
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        saved.Restore();
+    }
 
     private static AudioClip Beep(float seconds) => AudioSynth.ToClip("beep", AudioSynth.Tone(Waveform.Sine, 440f, seconds, sampleRate: 8000), 8000);
 

@@ -172,4 +172,46 @@ public sealed class InputTests : IDisposable
         Assert.Equal(1f, EngineInput.GetAxis("Vertical"));
         Assert.InRange(EngineInput.GetAxis("Horizontal"), 0.01f, 0.5f); // glides up again from rest
     }
+
+    private sealed class StepDownCounter : Component
+    {
+        public int KeyDowns, ButtonDowns, MouseDowns;
+        protected override void FixedUpdate()
+        {
+            if (EngineInput.GetKeyDown(Key.R)) KeyDowns++;
+            if (EngineInput.GetButtonDown("joystick button 4")) ButtonDowns++;
+            if (EngineInput.GetMouseButtonDown(0)) MouseDowns++;
+        }
+    }
+
+    [Fact]
+    public void Presses_made_while_time_stands_still_never_reach_a_fixed_step_when_it_moves_again()
+    {
+        var counter = new SceneObject("w").AddComponent<StepDownCounter>();
+        try
+        {
+            // Latched in a frame too short for a step, just before time stops: that press goes too.
+            host.Input.Tap(Key.R);
+            host.RunFrame(0.005f);
+            host.Loop.TimeScale = 0f;
+            host.RunFrame();
+            host.Input.Tap(Key.R);
+            host.Input.TapButton(4);
+            host.Input.MouseDown();
+            host.RunFrame();
+            host.Input.MouseUp();
+            host.RunFrame();
+            // the press that starts time again (a menu's resume key) is not the game's either
+            host.Input.Tap(Key.R);
+            host.RunFrame();
+            host.Loop.TimeScale = 1f;
+            host.RunFrames(3);
+            Assert.Equal((0, 0, 0), (counter.KeyDowns, counter.ButtonDowns, counter.MouseDowns));
+
+            host.Input.Tap(Key.R);
+            host.RunFrame();
+            Assert.Equal(1, counter.KeyDowns);
+        }
+        finally { host.Loop.TimeScale = 1f; }
+    }
 }

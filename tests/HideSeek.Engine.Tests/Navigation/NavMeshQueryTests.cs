@@ -136,6 +136,40 @@ public sealed class NavMeshQueryTests : IDisposable
     }
 
     [Fact]
+    public void Ground_walled_off_is_a_region_of_its_own_and_a_sample_kept_to_a_region_stays_out_of_it()
+    {
+        var field = new NavField();
+        field.Obstacle(6, 3, 6, 0.5f);
+        field.Obstacle(6, 9, 6, 0.5f);
+        field.Obstacle(3, 6, 0.5f, 6.5f);
+        field.Obstacle(9, 6, 0.5f, 6.5f);
+        field.Bake();
+        var pocket = new Vector3(6, 0, 6);
+        var open = new Vector3(-5, 0, 0);
+
+        var outside = NavMesh.GetRegion(open, 1f, NavMesh.AllAreas);
+        var inside = NavMesh.GetRegion(pocket, 1f, NavMesh.AllAreas);
+        Assert.True(outside >= 0 && inside >= 0);
+        Assert.NotEqual(outside, inside);
+        Assert.Equal(outside, NavMesh.GetRegion(new Vector3(10, 0, -10), 1f, NavMesh.AllAreas));
+        Assert.Equal(-1, NavMesh.GetRegion(new Vector3(60, 0, 0), 1f, NavMesh.AllAreas));
+
+        Assert.True(NavMesh.SamplePosition(pocket, out var hit, 10f, NavMesh.AllAreas, outside));
+        Assert.True(Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(6, 6)) > 3f, $"landed at {hit.Position}");
+        var edge = hit.Position;
+        Assert.Equal(outside, NavMesh.GetRegion(edge, 0.01f, NavMesh.AllAreas));
+        Assert.True(NavMesh.SamplePosition(pocket, out hit, 1f, NavMesh.AllAreas, inside));
+        Assert.Equal(pocket, hit.Position);
+        Assert.False(NavMesh.SamplePosition(pocket, out _, 1f, NavMesh.AllAreas, outside));
+        Assert.False(NavMesh.SamplePosition(pocket, out _, 10f, NavMesh.AllAreas, -1));
+
+        // A region is what a path can reach.
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(open, edge, NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+    }
+
+    [Fact]
     public void Areas_are_bit_flags_and_mask_three_covers_walkable_and_the_second_area()
     {
         var field = new NavField();

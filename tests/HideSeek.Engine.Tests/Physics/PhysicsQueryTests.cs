@@ -4,15 +4,21 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using static HideSeek.Engine.Tests.Physics.Shapes;
 using PhysicsQueries = HideSeek.Engine.Physics.Physics;
+using HideSeek.Engine.Tests.Support;
 
 namespace HideSeek.Engine.Tests.Physics;
 
 public sealed class PhysicsQueryTests : IDisposable
 {
     private const int WallLayer = 9;
+    private readonly ProcessWideState saved = ProcessWideState.Capture();
     private readonly HeadlessHost host = new();
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        saved.Restore();
+    }
 
     [Theory]
     [InlineData(true, true)]
@@ -47,6 +53,19 @@ public sealed class PhysicsQueryTests : IDisposable
         Box("glass", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f), LayerMask.IgnoreRaycastLayer);
         Assert.False(PhysicsQueries.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 10)));
         Assert.True(PhysicsQueries.Linecast(new Vector3(0, 1, 0), new Vector3(0, 1, 10), PhysicsQueries.AllLayers));
+    }
+
+    [Fact]
+    public void A_ray_over_a_boxs_old_top_hits_it_once_it_grows_taller_within_the_same_cells()
+    {
+        var box = Box("crate", new Vector3(0, 0.5f, 3), new Vector3(1, 1, 0.2f));
+        var over = new Vector3(0, 1.5f, 0);
+        Assert.False(PhysicsQueries.Raycast(over, Vector3.UnitZ, 10f));
+
+        box.Size = new Vector3(1, 3, 0.2f);
+
+        Assert.True(PhysicsQueries.Raycast(over, Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal(2.9f, hit.Distance, 4);
     }
 
     [Fact]
@@ -221,6 +240,22 @@ public sealed class PhysicsQueryTests : IDisposable
             Assert.Equal(!float.IsPositiveInfinity(expected), any);
             if (any) Assert.Equal(expected, hit.Distance, 3);
         }
+    }
+
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(-6f)]
+    [InlineData(40f)]
+    public void A_ray_finds_a_box_moved_up_or_down_within_its_ground_cells(float height)
+    {
+        var box = Box("crate", new Vector3(0.5f, 0.5f, 5.5f), Vector3.One);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 0.5f, 0), Vector3.UnitZ, out _));
+
+        box.Transform.Position = new Vector3(0.5f, height, 5.5f);
+
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, height, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal(5f, hit.Distance, 4);
+        Assert.True(PhysicsQueries.Linecast(new Vector3(0.5f, height, 0), new Vector3(0.5f, height, 10)));
     }
 
     [Fact]

@@ -49,4 +49,19 @@ public sealed class ComponentStreamTests : IDisposable
         host.RunSeconds(realSeconds);
         Assert.Equal(fired, done);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Timers_on_real_time_fire_after_real_seconds_whatever_the_time_scale(float timeScale)
+    {
+        var firedAt = float.NaN;
+        host.Loop.TimeScale = timeScale;
+        Observable.Timer(TimeSpan.FromSeconds(0.5), GameFrames.UnscaledTime).Subscribe(_ => firedAt = Time.UnscaledTime);
+
+        host.RunSeconds(1f);
+
+        Assert.InRange(firedAt, 0.5f - 1e-4f, 0.5f + host.FrameDelta + 1e-4f);
+    }
 }

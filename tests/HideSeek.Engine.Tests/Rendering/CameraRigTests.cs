@@ -45,6 +45,24 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Fact]
+    public void With_a_ground_height_the_camera_follows_and_aims_at_the_spot_under_a_target_that_leaves_the_ground()
+    {
+        player.Position = new Vector3(3f, 0f, 4f);
+        var v = MakeVirtualCamera();
+        v.Follow = player;
+        v.LookAt = player;
+        v.GroundHeight = 0f;
+        host.RunFrame();
+        var aim = camera.Transform.Forward;
+
+        player.Position = new Vector3(5f, 8f, 4f);
+        host.RunSeconds(1f);
+
+        Assert.True(Vector3.Distance(new Vector3(5f, 6f, -2f), camera.Transform.Position) < 1e-3f, $"at {camera.Transform.Position}");
+        Assert.True(Vector3.Dot(aim, camera.Transform.Forward) > 0.9999f, $"aims {camera.Transform.Forward}");
+    }
+
+    [Fact]
     public void A_damped_camera_trails_a_moving_target_and_then_catches_up()
     {
         var v = MakeVirtualCamera();

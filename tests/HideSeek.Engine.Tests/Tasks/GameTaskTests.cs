@@ -2,6 +2,8 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
+using HideSeek.Engine.Reactive;
+using R3;
 
 namespace HideSeek.Engine.Tests.Tasks;
 
@@ -153,5 +155,49 @@ public sealed class GameTaskTests : IDisposable
         var ended = host.RunUntil(() => delay.IsCompleted, 5f);
         Assert.True(ended);
         Assert.Equal(frame, Time.FrameCount - start);
+    }
+    /// <summary>Starts a one-second wait of each kind in every fixed step of the first frame and notes when each ends.</summary>
+    private sealed class FixedStepStarter : Component
+    {
+        public readonly List<(string Kind, float StartedAt, float EndedAt)> Ended = new();
+        private readonly List<GameWait> waits = new();
+
+        protected override void FixedUpdate()
+        {
+            if (Time.FrameCount != 1) return;
+            var startedAt = Time.FixedTime;
+            Delay(startedAt).Forget();
+            var wait = new GameWait(this, () => Ended.Add(("wait", startedAt, Time.GameTime)));
+            waits.Add(wait);
+            wait.Delay(1f);
+            Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => Ended.Add(("timer", startedAt, Time.GameTime))).AddTo(this);
+        }
+
+        private async Task Delay(float startedAt)
+        {
+            await GameTask.Delay(1f, DestroyCancellationToken);
+            Ended.Add(("delay", startedAt, Time.GameTime));
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 3f)] // a hitch: one frame runs many fixed steps
+    public void A_wait_started_in_a_fixed_step_never_ends_before_its_time_has_passed_from_that_step(float firstFrameDelta)
+    {
+        var starter = new SceneObject("starter").AddComponent<FixedStepStarter>();
+        host.RunFrame(firstFrameDelta);
+        var steps = host.Loop.FixedStepsLastFrame;
+        Assert.True(steps >= 1);
+        host.FrameDelta = 1f / 60f;
+
+        host.RunSeconds(1.5f);
+
+        Assert.Equal(3 * steps, starter.Ended.Count);
+        foreach (var (kind, startedAt, endedAt) in starter.Ended)
+        {
+            Assert.True(endedAt - startedAt >= 1f - 1e-4f, $"{kind} started at {startedAt} ended at {endedAt}");
+            Assert.True(endedAt - startedAt < 1f + 1f / 60f + 1e-4f, $"{kind} started at {startedAt} ended late at {endedAt}");
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
+using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using static HideSeek.Engine.Tests.UI.UIFixture;
 
@@ -145,5 +146,54 @@ public sealed class ButtonTests : IDisposable
 
         Assert.True(toggle.IsOn);
         Assert.Equal(new[] { true, true }, seen);
+    }
+
+    [Theory]
+    [InlineData(Key.RightArrow, "Seek")]
+    [InlineData(Key.LeftArrow, "Hide")]
+    [InlineData(Key.DownArrow, "Hide")]
+    public void With_nothing_focused_a_sideways_push_focuses_the_default_buttons_neighbour_that_way(Key key, string focused)
+    {
+        var canvas = MakeCanvas();
+        var hide = AddButton(canvas, "Hide", new(300f, 300f), new(200f, 80f));
+        AddButton(canvas, "Seek", new(700f, 300f), new(200f, 80f));
+        UIInput.Current.FirstSelected = hide;
+
+        host.Input.Press(key);
+        host.RunFrame();
+
+        Assert.Equal(focused, UIInput.Current.Selected!.Name);
+    }
+
+    private sealed class FocusOnWake : Component
+    {
+        protected override void OnEnable()
+        {
+            var button = SceneObject.GetComponent<Button>()!;
+            UIInput.Current.FirstSelected = button;
+            UIInput.Current.Select(button);
+        }
+    }
+
+    [Fact]
+    public void A_button_focused_by_a_scene_as_it_wakes_keeps_the_focus_after_a_load_requested_during_a_frame()
+    {
+        SceneManager.RegisterScene("Title", () =>
+        {
+            var canvas = MakeCanvas();
+            AddButton(canvas, "Play", new(100f, 100f), new(200f, 80f)).SceneObject.AddComponent<FocusOnWake>();
+        });
+        SceneManager.LoadSceneImmediate("Title");
+        host.RunFrame();
+
+        SceneManager.LoadScene("Title");
+        host.RunFrame();
+
+        Assert.Equal("Play", UIInput.Current.Selected?.Name);
+        var clicks = 0;
+        ((Button)UIInput.Current.Selected!).OnClick.AddListener(() => clicks++);
+        host.Input.Tap(Key.Enter);
+        host.RunFrame();
+        Assert.Equal(1, clicks);
     }
 }

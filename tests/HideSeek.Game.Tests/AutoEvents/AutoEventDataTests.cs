@@ -29,7 +29,7 @@ public sealed class AutoEventDataTests : IDisposable
 
     private static AutoEventData List(string entries)
     {
-        Resources.Register(ListPath, () => JsonSerializer.Deserialize<AutoEventData>($"{{ \"dataArr\": [{entries}] }}", EmbeddedJsonProvider.Options)!);
+        Resources.Register(ListPath, () => JsonSerializer.Deserialize<AutoEventData>($"{{ \"dataArr\": [{entries}] }}", HideSeek.Game.Content.GameDataJson.DataOptions)!);
         return Resources.Load<AutoEventData>(ListPath)!;
     }
 

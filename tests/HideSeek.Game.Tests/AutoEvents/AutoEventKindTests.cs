@@ -118,6 +118,39 @@ public sealed class AutoEventKindTests : IDisposable
         Assert.InRange(Vector3.Distance(Ground(character.Transform.Position), new Vector3(2f, 0f, 0f)), 0f, 0.5f);
     }
 
+    // Stands in for a pause menu whose resume button the key presses: time moves again in the frame of the press.
+    private sealed class ResumeOnKey : Component
+    {
+        protected override void Update() { if (Input.GetKeyDown(Key.K)) Time.TimeScale = 1f; }
+    }
+
+    [Theory]
+    [InlineData(AutoEvenType.TriggerWait)]
+    [InlineData(AutoEvenType.RandomMove)]
+    public void A_key_wait_hears_no_key_while_time_stands_still_nor_the_one_that_starts_it_again(AutoEvenType kind)
+    {
+        var character = Character(-6f, 0f);
+        var builder = kind == AutoEvenType.TriggerWait ? Script().TriggerWait(Key.K) : Script().RandomMove(Key.K);
+        var script = builder.Build().GetComponent<AutoEventController>()!;
+        Run(script, character);
+        Assert.True(host.RunUntil(() => script.CurrentEventType == kind, 1f));
+
+        Time.TimeScale = 0f;
+        host.Input.Tap(Key.K);
+        host.RunFrames(2);
+        Assert.Equal(kind, script.CurrentEventType);
+
+        new SceneObject("menu").AddComponent<ResumeOnKey>();
+        host.Input.Tap(Key.K);
+        host.RunFrames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(kind, script.CurrentEventType);
+
+        host.Input.Tap(Key.K);
+        host.RunFrames(2);
+        Assert.Equal(AutoEvenType.None, script.CurrentEventType);
+    }
+
     private sealed class ProbeSeekState(StateController<SeekStateType> machine, SeekStateType type, List<string> calls) : IState<SeekStateType>
     {
         public StateController<SeekStateType> StateController => machine;

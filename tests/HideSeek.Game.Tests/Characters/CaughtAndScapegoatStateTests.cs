@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
@@ -40,6 +41,30 @@ public sealed class CaughtAndScapegoatStateTests : IDisposable
         host.RunSeconds(3f);
         Assert.Equal("Help me", CharacterFixture.CommentShown(view));
         Assert.False(CharacterFixture.NamePlateShown(view));
+    }
+
+    [Fact]
+    public void A_puff_of_smoke_marks_the_catch_the_freeing_the_disguise_and_the_change_back()
+    {
+        var hider = Spawn();
+        var smoke = hider.GetComponent<ParticleEffect>()!;
+        var puffs = new List<string>();
+        // Each puff is a fresh burst: the previous one has died away before the next event.
+        void Then(string what, Action act)
+        {
+            host.RunSeconds(2f);
+            Assert.False(smoke.IsPlaying, $"still smoking before {what}");
+            act();
+            host.RunFrame();
+            if (smoke.IsPlaying) puffs.Add(what);
+        }
+
+        Then("caught", () => hider.StateController.ChangeState(HideStateType.GetCaught));
+        Then("freed", () => hider.StateController.ChangeState(HideStateType.Normal));
+        Then("disguised", () => hider.StateController.ChangeState(HideStateType.Scapegoat));
+        Then("changed back", () => host.Input.Stick = new Vector2(1f, 0f));
+
+        Assert.Equal(["caught", "freed", "disguised", "changed back"], puffs);
     }
 
     [Fact]

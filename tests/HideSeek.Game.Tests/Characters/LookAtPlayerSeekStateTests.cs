@@ -63,17 +63,75 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_players_hider_the_seeker_keeps_its_facing_and_still_goes_back_to_Normal()
+    public void Seeking_the_seeker_turns_toward_the_nearest_free_hider_and_never_a_caught_one()
     {
-        var seeker = SeekerLookingAt(new Vector3(20f, 0f, 0f), setPlayer: false);
+        manager.Data.SetPlayModeType(PlayModeType.Seek);
+        // The roster's first hider stands in for the player's; caught, it is nearest but not looked at.
+        var caught = CharacterFixture.SpawnHider(0, new Vector3(0f, 0f, -9f), isTargetFocusCamera: false);
+        var near = CharacterFixture.SpawnHider(1, new Vector3(12f, 0f, 0f), isTargetFocusCamera: false);
+        var far = CharacterFixture.SpawnHider(2, new Vector3(-20f, 0f, 0f), isTargetFocusCamera: false);
+        CharacterFixture.SetPlayerHide(manager, caught);
+        var seeker = CharacterFixture.SpawnSeeker(caught, near, far);
+        Step();
+        caught.StateController.ChangeState(HideStateType.GetCaught);
+        seeker.KindView.LookAt = true;
+        Step(25);
+
+        Assert.Equal(SeekStateType.LookAt, seeker.StateController.CurrentStateType);
+        Assert.Equal(0f, Angle(seeker.KindView.Transform.Forward, Vector3.UnitX), 3);
+
+        // Once that one is caught too, the next free hider is faced.
+        near.StateController.ChangeState(HideStateType.GetCaught);
+        Step(25);
+        Assert.Equal(0f, Angle(seeker.KindView.Transform.Forward, -Vector3.UnitX), 3);
+    }
+
+    [Fact]
+    public void With_every_hider_caught_the_seeker_keeps_its_facing_and_still_goes_back_to_Normal()
+    {
+        var hider = CharacterFixture.SpawnHider(0, new Vector3(20f, 0f, 0f), isTargetFocusCamera: true);
+        CharacterFixture.SetPlayerHide(manager, hider);
+        var seeker = CharacterFixture.SpawnSeeker(hider);
+        Step();
+        hider.StateController.ChangeState(HideStateType.GetCaught);
+        seeker.KindView.LookAt = true;
+        Step();
+        var facing = seeker.KindView.Transform.Forward;
         Step(5);
-        Assert.Equal(Vector3.UnitZ, seeker.KindView.Transform.Forward);
+        Assert.Equal(facing, seeker.KindView.Transform.Forward);
         Assert.Equal(SeekStateType.LookAt, seeker.StateController.CurrentStateType);
 
         seeker.KindView.LookAt = false;
         Step();
 
         Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
+    }
+
+    [Fact]
+    public void The_notice_mark_shows_while_the_seeker_looks_and_goes_a_second_after_the_look_ends()
+    {
+        var seeker = SeekerLookingAt(new Vector3(20f, 0f, 0f));
+        Step(30);
+        Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
+
+        seeker.KindView.LookAt = false;
+        Step();
+        Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
+        host.RunSeconds(0.9f);
+        Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
+        host.RunSeconds(0.15f);
+        Assert.Equal("", CharacterFixture.MarkShown(seeker.KindView));
+
+        // A look begun again before the mark went keeps it for the whole new look.
+        seeker.KindView.LookAt = true;
+        Step();
+        seeker.KindView.LookAt = false;
+        Step();
+        host.RunSeconds(0.5f);
+        seeker.KindView.LookAt = true;
+        Step();
+        host.RunSeconds(2f);
+        Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
     }
 
     [Fact]

@@ -100,6 +100,25 @@ public sealed class SeekerStateTests : IDisposable
     }
 
     [Fact]
+    public void The_puzzled_look_lasts_a_full_second_from_the_last_sighting_even_at_the_end_of_a_long_frame()
+    {
+        var hider = CharacterFixture.SpawnHider(0, InView, isTargetFocusCamera: false);
+        hider.StateController.ChangeState(HideStateType.Scapegoat);
+        var seeker = CharacterFixture.SpawnSeeker(hider);
+        host.RunSeconds(0.5f);
+
+        // A hitch: one frame runs a third of a second of fixed steps, each in sight, the last near its end.
+        host.RunFrame(1f / 3f);
+        var lastSighting = Time.FixedTime;
+        hider.Transform.Position = OutOfView;
+
+        host.RunUntil(() => Time.GameTime >= lastSighting + 0.95f, 2f);
+        Assert.Equal("?", CharacterFixture.MarkShown(seeker.KindView));
+        host.RunSeconds(0.1f);
+        Assert.Equal("", CharacterFixture.MarkShown(seeker.KindView));
+    }
+
+    [Fact]
     public void Catching_the_last_free_hider_ends_the_match_and_the_seeker_stays_in_Catch()
     {
         var caught = CharacterFixture.SpawnHider(0, FarAway, isTargetFocusCamera: false);

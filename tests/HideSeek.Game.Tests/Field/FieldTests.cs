@@ -230,6 +230,37 @@ public sealed class FieldTests : IDisposable
         Assert.Same(second, controller.CurrentField);
     }
 
+    /// <summary>Four walls round a small walkable hole at (-6, -6), inside both rectangles.</summary>
+    internal const string WalledPocket = """
+        { "type": "Block", "position": [-6, -3.5], "size": [5.5, 1.5, 0.5] },
+        { "type": "Block", "position": [-6, -8.5], "size": [5.5, 1.5, 0.5] },
+        { "type": "Block", "position": [-3.5, -6], "size": [0.5, 1.5, 5.5] },
+        { "type": "Block", "position": [-8.5, -6], "size": [0.5, 1.5, 5.5] }
+        """;
+
+    [Fact]
+    public void Random_points_never_land_on_ground_walled_off_from_the_seekers_spawn()
+    {
+        var level = Level("\"width\": 25, \"depth\": 25", WalledPocket);
+        var f = level.Field;
+        Assert.True(NavMesh.SamplePosition(new Vector3(-6, 0, -6), out _, 0.1f, 3), "the pocket has walkable ground");
+        var seeker = level.FieldController.SeekSpawnPosition;
+        var path = new NavMeshPath();
+        GameRandom.SetSeed(3);
+
+        for (var i = 0; i < 1000; i++)
+        {
+            foreach (var p in new[] { f.GetRandomPosition(), f.GetRandomSpawnPosition() })
+            {
+                Assert.True(OnMesh(p), $"{p} is off the navigation mesh");
+                Assert.False(Inside(p, -8.25f, -3.75f, -8.25f, -3.75f), $"{p} lies in the walled-off pocket");
+                Assert.True(NavMesh.CalculatePath(seeker, p, 3, path));
+                Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+            }
+        }
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void Two_spawn_draws_may_land_on_the_same_point()
     {

@@ -3,9 +3,11 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
+using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;
 
@@ -38,6 +40,9 @@ public sealed class LevelFileTests : IDisposable
         { """{ "field": { "width": -5 }, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3] }""", "field.width", "must be above 0" },
         { """{ "field": {}, "playerHideSpawn": [0, -3] }""", "seekSpawn", "is missing" },
         { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "cage": { "rotation": 90 } }""", "cage.position", "is missing" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "hide": 5 } }""", "roundSeconds.hide", "must be from 10 to 3600 seconds" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "seek": 86400 } }""", "roundSeconds.seek", "must be from 10 to 3600 seconds" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "hiding": 30 } }""", "roundSeconds.hiding", "not a key the level format knows" },
     };
 
     [Theory]
@@ -51,6 +56,26 @@ public sealed class LevelFileTests : IDisposable
         Assert.Contains(problem, e.Problem);
         Assert.Contains("Levels/Broken", e.Message);
         Assert.Contains(e.Entry, e.Message);
+    }
+
+    public static TheoryData<string, int, int> UnreadableFiles => new()
+    {
+        { "hello", 1, 1 },
+        { "{\n  \"field\": { \"width\": 10 \"depth\": 10 }\n}", 2, 26 },
+        // Columns count characters, not the bytes of their encoding.
+        { "{\n  \"name\": \"Caf\u00e9 \u00e9t\u00e9\" 1\n}", 2, 22 },
+        { "{ \"field\": { \"width\": 10, ", 1, 27 },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_that_is_no_valid_json_is_refused_with_the_line_and_column_where_reading_stopped(string json, int line, int column)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelDescription.Parse(json, "Levels/Broken"));
+
+        Assert.Contains($"line {line}, column {column}", e.Message);
+        Assert.Contains("is not valid JSON", e.Message);
+        Assert.DoesNotContain("entry ''", e.Message);
     }
 
     [Fact]
@@ -115,28 +140,24 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
-    public void The_gimmick_hooks_receive_every_trash_box_and_trace_before_it_wakes()
+    public void Every_placed_gimmick_is_attached_before_it_wakes()
     {
         var seen = new List<string>();
-        LevelBuilder.TrashBoxFactory = (o, _) =>
+        var kinds = GimmickKinds.All.Select(k => k.Attach is not { } attach ? k : k with
         {
-            seen.Add(o.Name);
-            Assert.NotNull(o.Transform.Find("ModelRoot")!.Find("Lid"));
-            Assert.False(o.AddComponent<WakeProbe>().Awoken);
-        };
-        LevelBuilder.TraceFactory = (o, _) => seen.Add(o.Name);
-        try
-        {
-            var level = LevelBuilder.Build("Levels/Park");
+            Attach = (o, entry) =>
+            {
+                seen.Add(o.Name);
+                if (k == GimmickKinds.TrashBox) Assert.NotNull(o.Transform.Find("ModelRoot")!.Find("Lid"));
+                Assert.False(o.AddComponent<WakeProbe>().Awoken);
+                return attach(o, entry);
+            },
+        }).ToList();
 
-            Assert.Equal(level.TrashBoxes.Count + level.Traces.Count, seen.Count);
-            Assert.All(level.TrashBoxes, b => Assert.True(b.GetComponent<WakeProbe>()!.Awoken));
-        }
-        finally
-        {
-            LevelBuilder.TrashBoxFactory = null;
-            LevelBuilder.TraceFactory = null;
-        }
+        var level = LevelBuilder.Build(LevelDescription.Load("Levels/Park"), kinds);
+
+        Assert.Equal(level.TrashBoxes.Count + level.Traces.Count, seen.Count);
+        Assert.All(level.TrashBoxes.Concat(level.Traces), b => Assert.True(b.GetComponent<WakeProbe>()!.Awoken));
     }
 
     [Fact]

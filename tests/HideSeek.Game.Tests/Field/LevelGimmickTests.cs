@@ -23,7 +23,9 @@ public sealed class LevelGimmickTests : IDisposable
         foreach (var o in level.TrashBoxes)
         {
             var box = o.GetComponent<TrashBoxGimmick>()!;
-            Assert.Equal(TrashBoxGimmick.DefaultHideTime, box.HideTime);
+            // The shipped levels keep a hider safe long enough to matter.
+            Assert.Equal(4f, box.HideTime);
+            Assert.False(box.TimeLeft!.IsShown);
             Assert.True(box.Collider!.Enabled && box.Collider.IsTrigger);
             Assert.True(box.TrashBoxLid!.Transform.IsChildOf(o.Transform));
             Assert.True(Engine.Mathematics.Rotation.Angle(box.TrashBoxLid.LocalRotation, Engine.Mathematics.Rotation.Euler(-100f, 0f, 0f)) < 0.5f);

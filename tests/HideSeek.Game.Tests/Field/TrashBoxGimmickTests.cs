@@ -89,6 +89,34 @@ public sealed class TrashBoxGimmickTests : IDisposable
     }
 
     [Fact]
+    public void A_seeker_watching_a_hider_hop_into_a_box_and_out_again_catches_it_only_once_it_is_out()
+    {
+        var level = Level(Box(0f, 5f));
+        var hider = SpawnPlayer(level, new Vector3(0f, 0f, 5f) + EastOfBox);
+        // The test seeker at the origin sees 7 units within 90°; it looks away until the hider is on its way in.
+        var seeker = CharacterFixture.SpawnSeeker(hider);
+        seeker.Transform.Rotation = Rotation.Euler(0f, 180f, 0f);
+        host.RunFrame();
+        Assert.Equal(HideStateType.TrashBoxGimmick, State(hider));
+        seeker.Transform.Rotation = Quaternion.Identity;
+
+        var seenOnTheWay = 0;
+        var eye = seeker.KindModel;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (State(hider) != HideStateType.TrashBoxGimmick) return true;
+            if (eye.VisibleTarget() != null) seenOnTheWay++;
+            return false;
+        }, 4f));
+        // It was in plain sight for much of the hops, and still nobody was caught.
+        Assert.True(seenOnTheWay > 10, $"in sight for {seenOnTheWay} frames");
+        Assert.Equal(HideStateType.Normal, State(hider));
+
+        host.RunFrames(2);
+        Assert.Equal(HideStateType.GetCaught, State(hider));
+    }
+
+    [Fact]
     public void A_hider_that_would_land_in_a_wall_lands_on_the_nearest_walkable_ground()
     {
         // Against the south wall: 2 units south of the entry lies beyond the wall.

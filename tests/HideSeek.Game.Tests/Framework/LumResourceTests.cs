@@ -1,8 +1,12 @@
+using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.UI;
+using HideSeek.Game.Content;
+using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Tests.Framework;
@@ -47,6 +51,47 @@ public sealed class LumResourceTests : IDisposable
         }
         // a text asset asked for as a template is not one
         Assert.Null(LumResource.LoadTemplate("Data/Words", AssetLoadType.DL));
+    }
+
+    [Fact]
+    public void Textures_sprites_fonts_and_animation_controllers_load_by_path_whatever_the_load_type()
+    {
+        var sheet = new Texture2D("Sheet", 64, 32, Color.White);
+        var left = sheet.Slice("Left", new Rect(0, 0, 32, 32));
+        var right = sheet.Slice("Right", new Rect(32, 0, 32, 32), new Vector2(0.5f, 0f));
+        var icon = Sprite.Create(new Texture2D("Icon", 16, 16), new Rect(0, 0, 16, 16));
+        var font = new Font("Rounded", 48);
+        Resources.Register("Sprites/Sheet", () => sheet);
+        Resources.Register("Sprites/Icon", () => icon);
+        Resources.Register("Fonts/Rounded", () => font);
+        GameContent.Register(); // the characters' animation controllers
+
+        foreach (var type in Enum.GetValues<AssetLoadType>())
+        {
+            Assert.Same(sheet, LumResource.LoadTexture("Sprites/Sheet", type));
+            Assert.Same(sheet, LumResourceCommon.LoadTexture("Sprites/Sheet", type));
+            Assert.Same(sheet, LumResourceCommon.LoadTexture2D("Sprites/Sheet", type));
+            Assert.Same(icon, LumResource.LoadSprite("Sprites/Icon", type));
+            Assert.Same(icon, LumResourceCommon.LoadSprite("Sprites/Icon", type));
+            Assert.Equal(new[] { left, right }, LumResourceCommon.LoadSpriteAll("Sprites/Sheet", type));
+            Assert.Equal(new[] { icon }, LumResourceCommon.LoadSpriteAll("Sprites/Icon", type));
+            Assert.Same(font, LumResource.LoadFont("Fonts/Rounded", type));
+            Assert.Same(CharacterAnimations.Hider, LumResource.LoadAnimationController(CharacterAnimations.HiderPath, type));
+            Assert.Same(CharacterAnimations.ArrestedHider, LumResource.LoadAnimationController(CharacterAnimations.ArrestedHiderPath, type));
+            Assert.Same(CharacterAnimations.Seeker, LumResource.LoadAnimationController(CharacterAnimations.SeekerPath, type));
+
+            // nothing there, or something of another kind: null, never an exception
+            Assert.Null(LumResource.LoadTexture("Sprites/Missing", type));
+            Assert.Null(LumResource.LoadTexture("Fonts/Rounded", type));
+            Assert.Null(LumResource.LoadSprite("Sprites/Sheet", type));
+            Assert.Null(LumResource.LoadFont("Sprites/Icon", type));
+            Assert.Null(LumResource.LoadAnimationController("Fonts/Rounded", type));
+            Assert.Null(LumResource.LoadAnimationController("Animations/Missing", type));
+            Assert.Null(LumResourceCommon.LoadSpriteAll("Fonts/Rounded", type));
+            Assert.Null(LumResourceCommon.LoadSpriteAll("Sprites/Missing", type));
+        }
+        Assert.Equal(new Vector2(0.5f, 0f), right.Pivot);
+        Assert.Same(sheet, right.Texture);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Framework;
 
@@ -36,13 +37,16 @@ public sealed class SmallUtilityTests : IDisposable
         host.Input.MousePosition = new Vector2(35, 40);
         host.RunFrame();
         phases.Add(LumUtil.GetTouch());
+        // Held still, the mouse still reads as a moving touch.
+        host.RunFrame();
+        phases.Add(LumUtil.GetTouch());
         host.Input.MouseUp();
         host.RunFrame();
         phases.Add(LumUtil.GetTouch());
         host.RunFrame();
         phases.Add(LumUtil.GetTouch());
 
-        Assert.Equal(new[] { LumUtil.TouchInfo.NONE, LumUtil.TouchInfo.BEGAN, LumUtil.TouchInfo.MOVED, LumUtil.TouchInfo.ENDED, LumUtil.TouchInfo.NONE }, phases);
+        Assert.Equal(new[] { LumUtil.TouchInfo.NONE, LumUtil.TouchInfo.BEGAN, LumUtil.TouchInfo.MOVED, LumUtil.TouchInfo.MOVED, LumUtil.TouchInfo.ENDED, LumUtil.TouchInfo.NONE }, phases);
     }
 
     private sealed class TwoFingers : IInputBackend
@@ -82,6 +86,21 @@ public sealed class SmallUtilityTests : IDisposable
 
         Assert.Equal(new[] { "a", "-", "c" }, seen);
         root.Transform.AccessAllChildComponent<Tagged>(null);
+    }
+
+    [Fact]
+    public void A_line_gives_its_points_in_order_and_a_copy_keeps_its_own()
+    {
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(1, 0, 2)]);
+        var copy = EngineObject.Instantiate(line.SceneObject).GetComponent<LineRenderer>()!;
+
+        line.SetPosition(1, new Vector3(5, 5, 5));
+        line.PositionCount = 2;
+
+        Assert.Equal(new[] { Vector3.Zero, new Vector3(5, 5, 5) }, line.GetPositionArr());
+        Assert.Equal(new[] { Vector3.Zero, Vector3.UnitX, new Vector3(1, 0, 2) }, copy.GetPositionArr());
+        Assert.Empty(new SceneObject("empty").AddComponent<LineRenderer>().GetPositionArr());
     }
 
     [Fact]

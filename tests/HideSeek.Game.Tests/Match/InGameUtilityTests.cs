@@ -50,7 +50,7 @@ public sealed class InGameUtilityTests : IDisposable
     [Fact]
     public void Values_a_data_file_leaves_out_keep_their_defaults()
     {
-        var data = System.Text.Json.JsonSerializer.Deserialize<CharacterSeekParameterData>("{ \"MoveSpeed\": 3 }", EmbeddedJsonProvider.Options)!;
+        var data = System.Text.Json.JsonSerializer.Deserialize<CharacterSeekParameterData>("{ \"MoveSpeed\": 3 }", HideSeek.Game.Content.GameDataJson.DataOptions)!;
         Assert.Equal((3f, 20f), (data.MoveSpeed, data.RotationSpeed));
     }
 

@@ -2,6 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Framework;
@@ -132,6 +133,71 @@ public sealed class MatchScreensTests : MatchSceneFixture
         Assert.Equal("Esc: pause", KeyHint());
         host.RunSeconds(1f);
         Assert.NotEqual(shown, Ui.Hud.TimeText);
+    }
+
+    [Fact]
+    public void Keys_pressed_under_the_pause_menu_do_nothing_when_the_match_resumes()
+    {
+        PlayHideFor(1f);
+        var match = Manager;
+        host.Input.Tap(Key.Escape);
+        host.RunFrame();
+        foreach (var key in new[] { Key.R, Key.O })
+        {
+            host.Input.Tap(key);
+            host.RunFrames(3);
+        }
+
+        host.Input.Tap(Key.Escape);
+        host.RunSeconds(2f);
+        Assert.False(Ui.PauseMenu.IsPaused);
+        Assert.Same(match, Manager);
+        Assert.Equal(InGameStateType.Main, Phase);
+        Assert.False(Manager.Field.Cage!.OpenedObject!.ActiveSelf);
+
+        // Once time runs again the same keys work.
+        host.Input.Tap(Key.O);
+        host.RunSeconds(2f);
+        Assert.True(Manager.Field.Cage!.OpenedObject!.ActiveSelf);
+    }
+
+    private static Rect ScreenRectOf(Component panel, string name) =>
+        panel.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.Name == name).ScreenRect;
+
+    private static void AssertOnScreen(Rect r, string what, float margin = 0f) =>
+        Assert.True(r.XMin >= margin - 0.5f && r.YMin >= margin - 0.5f && r.XMax <= Screen.Width - margin + 0.5f && r.YMax <= Screen.Height - margin + 0.5f,
+            $"{what} at {r} on {Screen.Width} × {Screen.Height}");
+
+    [Theory]
+    [InlineData(1500, 400)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_title_and_the_pause_menu_fit_any_window_whole_and_nothing_covers_anything_else(int width, int height)
+    {
+        var (w0, h0) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.SetResolution(width, height);
+            LoadMatch();
+            host.RunFrames(2);
+            var title = Ui.TitlePanel;
+            string[] parts = ["GameName", "Tagline", "HideButton", "SeekButton", "HideHint", "SeekHint", "HelpBar"];
+            var rects = parts.Select(n => (Name: n, Rect: ScreenRectOf(title, n))).ToList();
+            foreach (var (name, rect) in rects) AssertOnScreen(rect, name);
+            foreach (var a in rects)
+            foreach (var b in rects)
+                if (string.CompareOrdinal(a.Name, b.Name) < 0) Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Name} {a.Rect} covers {b.Name} {b.Rect}");
+
+            Ui.TitlePanel.HideButton.OnSubmit();
+            host.Input.Tap(Key.Escape);
+            host.RunFrame();
+            Assert.True(Ui.PauseMenu.IsPaused);
+            // The menu's card keeps clear of the window's edges.
+            var card = Ui.PauseMenu.ResumeButton.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+            AssertOnScreen(card.ScreenRect, "the pause menu", margin: Math.Min(width, height) * 0.05f);
+        }
+        finally { Screen.SetResolution(w0, h0); }
     }
 
     private static string KeyHint() => SceneObject.Find("PauseHint")!.GetComponent<TextLabel>()!.Text;

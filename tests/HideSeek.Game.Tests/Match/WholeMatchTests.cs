@@ -41,6 +41,22 @@ public sealed class WholeMatchTests : MatchSceneFixture
         host.Input.Stick = flat.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(flat);
     }
 
+    [Theory]
+    [InlineData(PlayModeType.Hide)]
+    [InlineData(PlayModeType.Seek)]
+    public void The_seeker_starts_each_match_facing_the_middle_of_the_field(PlayModeType mode)
+    {
+        LoadMatch();
+        host.RunFrames(2);
+        (mode == PlayModeType.Hide ? Ui.TitlePanel.HideButton : Ui.TitlePanel.SeekButton).OnSubmit();
+
+        var seek = Manager.Seek.Transform;
+        var toMiddle = Manager.Field.Transform.Position - seek.Position;
+        toMiddle.Y = 0f;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toMiddle), seek.Forward) > 0.999f, $"faces {seek.Forward} from {seek.Position}");
+        Assert.Equal(0f, seek.Forward.Y, 4);
+    }
+
     [Fact]
     public void A_hide_match_runs_from_the_title_button_to_the_player_being_caught_and_next_brings_a_fresh_title()
     {

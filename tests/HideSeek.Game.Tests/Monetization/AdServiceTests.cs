@@ -127,15 +127,42 @@ public sealed class AdServiceTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_request_with_no_ad_ready_stays_silent()
+    public void An_interstitial_request_with_no_ad_ready_answers_failure_at_once()
     {
         Boot();
 
         service.ShowFullScreenAd(() => successes++, () => failures++);
+        Assert.Equal((0, 1), (successes, failures));
         host.RunSeconds(1f);
 
         Assert.Equal(0, sdk.CountOf("ShowInterstitial:inter"));
-        Assert.Equal((0, 0), (successes, failures));
+        Assert.Equal((0, 1), (successes, failures));
+    }
+
+    [Fact]
+    public void Each_interstitial_request_hears_one_answer_and_only_its_own()
+    {
+        Boot();
+        var answers = new List<string>();
+        void Request(string who) => service.ShowFullScreenAd(() => answers.Add(who + " closed"), () => answers.Add(who + " failed"));
+
+        sdk.ReadyInterstitials.Add("inter");
+        Request("A");
+        Request("B"); // while A's ad is on screen
+        Assert.Equal(new[] { "B failed" }, answers);
+        sdk.RaiseInterstitialHidden("inter");
+        Assert.Equal(new[] { "B failed", "A closed" }, answers);
+
+        sdk.ReadyInterstitials.Add("inter");
+        Request("C");
+        sdk.RaiseInterstitialDisplayFailed("inter");
+        // events after the answers reach nobody
+        sdk.RaiseInterstitialHidden("inter");
+        sdk.RaiseInterstitialDisplayFailed("inter");
+        host.RunSeconds(1f);
+
+        Assert.Equal(new[] { "B failed", "A closed", "C failed" }, answers);
+        Assert.Equal(2, sdk.CountOf("ShowInterstitial:inter"));
     }
 
     /// <summary>When the reward event comes relative to the close, and the one answer the caller hears.</summary>
@@ -165,6 +192,23 @@ public sealed class AdServiceTests : IDisposable
 
         Assert.InRange(answeredAt - closedAt, 0.3f - 1e-3f, 0.3f + Frame + 1e-3f);
         Assert.Equal(success ? (1, 0) : (0, 1), (successes, failures));
+    }
+
+    [Fact]
+    public void The_rewarded_answer_comes_three_tenths_of_a_real_second_after_the_close_while_the_game_stands_still()
+    {
+        Boot();
+        sdk.RaiseRewardedLoaded("video");
+        RequestVideo();
+        sdk.RaiseReward("video");
+        Time.TimeScale = 0f;
+
+        sdk.RaiseRewardedHidden("video");
+        var closedAt = Time.UnscaledTime;
+        Assert.True(host.RunUntil(() => successes > 0, 2f), "no answer while time stands still");
+
+        Assert.InRange(Time.UnscaledTime - closedAt, 0.3f - 1e-3f, 0.3f + Frame + 1e-3f);
+        Assert.Equal((1, 0), (successes, failures));
     }
 
     [Fact]

@@ -57,6 +57,21 @@ public sealed class AdUnitTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Units))]
+    public void A_load_retry_waits_on_real_time_so_a_paused_game_does_not_hold_it_back(UnitCase unit)
+    {
+        unit.Create(sdk);
+        Time.TimeScale = 0f;
+        var failedAt = Time.UnscaledTime;
+
+        unit.Fail(sdk);
+
+        Assert.True(host.RunUntil(() => sdk.CountOf(unit.LoadCall) > 1, 10f), "no retry while time stands still");
+        Assert.InRange(Time.UnscaledTime - failedAt, 2f - 1e-3f, 2f + Frame + 1e-3f);
+        Assert.Equal(0f, Time.GameTime);
+    }
+
+    [Theory]
+    [MemberData(nameof(Units))]
     public void Load_callbacks_run_once_and_are_forgotten(UnitCase unit)
     {
         var ad = unit.Create(sdk);

@@ -159,11 +159,14 @@ public sealed class AnalyticsServiceTests : IDisposable
         public void Arrive() { Ready = true; RemoteConfigsUpdated?.Invoke(); }
     }
 
-    [Fact]
-    public void Waiting_for_remote_configuration_that_never_comes_ends_after_two_seconds()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)] // under the pause menu or a full-screen ad: real seconds still count
+    public void Waiting_for_remote_configuration_that_never_comes_ends_after_two_seconds(float timeScale)
     {
         var sdk = new SilentAnalyticsSdk();
         var service = new AnalyticsService(sdk);
+        Time.TimeScale = timeScale;
 
         var ready = service.RemoteConfigsReady();
         host.RunSeconds(1.9f);

@@ -32,6 +32,52 @@ public sealed class OfflineAdSdkTests : IDisposable
         return sdk;
     }
 
+    public static TheoryData<string, string?> SdkKeys => new()
+    {
+        { GlobalMax.PlaceholderSdkKey, null },
+        { new string('a', 43) + "Z9-_" + new string('0', 39), null },
+        { "", "is not set" },
+        { new string('k', 85), "does not have the shape of one" },
+        { new string('k', 87), "does not have the shape of one" },
+        { new string('k', 85) + " ", "does not have the shape of one" },
+        { new string('k', 85) + "é", "does not have the shape of one" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SdkKeys))]
+    public void The_sdk_key_is_checked_for_its_shape_and_never_written_to_the_log(string key, string? warning)
+    {
+        Log.ClearEntries();
+        var sdk = CreateSdk();
+
+        sdk.SetSdkKey(key);
+        sdk.InitializeSdk();
+        host.RunSeconds(1f);
+
+        Assert.True(sdk.IsInitialized); // the offline ads start anyway
+        var warnings = Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Contains(warning, Assert.Single(warnings));
+        if (key.Length > 0) Assert.DoesNotContain(Log.Entries, e => e.Message.Contains(key.Trim()));
+    }
+
+    [Fact]
+    public void Ads_start_load_and_retry_a_failed_load_while_the_game_stands_still()
+    {
+        var sdk = CreateSdk(new OfflineAdSdkOptions { InitializationSeconds = 0.5f, LoadSeconds = 1f, FillRate = 0f });
+        var service = new AdService(sdk);
+        Time.TimeScale = 0f; // the pause menu is open
+
+        service.LoadAdOnBoot();
+        Assert.True(host.RunUntil(() => service.MAXInterStitialAdInstance.RetryAttempt == 1, 3f), "the first load never came back");
+        sdk.Options.FillRate = 1f;
+
+        // the retry waits 2 s, then the load takes 1 s, all in real time
+        Assert.True(host.RunUntil(() => sdk.IsInterstitialReady(""), 4f), "the retried load never filled");
+        Assert.InRange(Time.UnscaledTime, 4.5f - 1e-3f, 4.5f + 3 * Frame);
+        Assert.Equal(0f, Time.GameTime);
+    }
+
     [Fact]
     public void An_interstitial_stays_on_screen_until_it_closes_by_itself_and_the_next_one_loads()
     {

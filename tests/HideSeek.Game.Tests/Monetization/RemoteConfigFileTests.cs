@@ -40,4 +40,18 @@ public sealed class RemoteConfigFileTests : IDisposable
         Assert.Equal(text, File.ReadAllText(file));
         Assert.Equal(written, File.GetLastWriteTimeUtc(file));
     }
+
+    [Fact]
+    public void Events_that_cannot_be_written_are_dropped_with_one_warning_and_the_game_goes_on()
+    {
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "x");
+        using var sdk = new OfflineAnalyticsSdk(Path.Combine(file, "analytics", "events.jsonl"), Path.Combine(dir, "none.json"));
+
+        sdk.NewDesignEvent("start_up_count");
+        sdk.NewDesignEvent("play_count", 2);
+
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be written"));
+        Assert.Equal("x", File.ReadAllText(file));
+    }
 }

@@ -95,6 +95,56 @@ public sealed class AIConeDetectionTests : IDisposable
         Assert.Equal(length < 5f ? new[] { wall } : Array.Empty<SceneObject>(), cone.HitObjects);
     }
 
+    [Theory]
+    [InlineData(1.4f, 5f)]
+    [InlineData(1.6f, 3f)]
+    public void Rays_cast_above_the_fan_pass_over_what_is_lower_than_them_and_the_fan_stays_at_the_seekers_height(float wallTop, float length)
+    {
+        // The fan lies at 0.5, its rays look 1 higher.
+        Wall(new Vector3(0f, wallTop * 0.5f, 3.1f), new Vector3(1f, wallTop, 0.2f), ScreenLayer);
+        NarrowCone();
+        cone.m_fRayHeight = 1f;
+        cone.Init();
+
+        host.RunFrame();
+
+        AssertNear(new Vector3(0f, 0.5f, length), Mesh.Vertices[3], "tip of the middle ray");
+    }
+
+    [Fact]
+    public void Where_neighbouring_rays_stop_at_different_things_rays_are_added_until_the_outline_turns_at_the_corner()
+    {
+        // The middle ray stops at a wall 3 ahead whose ends, at x = -3 and x = 1, lie between it and the side rays.
+        Wall(new Vector3(-1f, 0.5f, 3.1f), new Vector3(4f, 2f, 0.2f), ScreenLayer);
+        NarrowCone();
+        cone.m_fEdgeTolerance = 0.1f;
+        cone.Init();
+
+        host.RunFrame();
+
+        var rays = cone.RayCount;
+        Assert.True(rays > 3, $"{rays} rays");
+        Assert.Equal(2 * rays, Mesh.VertexCount);
+        Assert.Equal(6 * (rays - 1), Mesh.IndexCount);
+        var tips = Enumerable.Range(0, rays).Select(i => Mesh.Vertices[2 * i + 1]).ToArray();
+        // In order from the right edge to the left one, as the fan's quads need.
+        for (var i = 1; i < rays; i++) Assert.True(Bearing(tips[i]) < Bearing(tips[i - 1]), $"ray {i} out of order");
+        bool OnWall(Vector3 tip) => MathF.Abs(tip.Z - 3f) < 1e-3f;
+        var steps = Enumerable.Range(1, rays - 1).Where(i => OnWall(tips[i]) != OnWall(tips[i - 1])).ToArray();
+        Assert.Equal(2, steps.Length);
+        foreach (var (i, end) in steps.Zip(new[] { 1f, -3f }))
+        {
+            var (wall, past) = OnWall(tips[i]) ? (tips[i], tips[i - 1]) : (tips[i - 1], tips[i]);
+            Assert.Equal(5f, Vector3.Distance(past, new Vector3(0f, 0.5f, 0f)), 3);
+            Assert.True(MathF.Abs(wall.X - end) < 0.1f, $"the outline turns at x = {wall.X}, not at the wall's end {end}");
+            var gap = MathF.Abs(Bearing(past) - Bearing(wall)) * 5f;
+            Assert.True(gap <= 0.1f, $"{gap} between the two sides of the corner at {end}");
+        }
+        Assert.True(rays < 3 + 2 * 7, $"{rays} rays: more than two corners' worth");
+
+        static float Bearing(Vector3 tip) => MathF.Atan2(tip.X, tip.Z);
+    }
+
     [Fact]
     public void Without_a_start_distance_the_fan_is_a_sector_from_the_seeker()
     {
@@ -142,6 +192,24 @@ public sealed class AIConeDetectionTests : IDisposable
         coneObject.SetActive(true);
         Assert.True(renderer.IsVisible);
         AssertNear(new Vector3(2f, 0.5f, 5f), Mesh.Vertices[3], "tip of the middle ray");
+    }
+
+    [Fact]
+    public void A_loop_whose_frames_nobody_draws_leaves_the_mesh_alone_until_they_are_drawn_again()
+    {
+        NarrowCone();
+        cone.Init();
+        host.DrawsFrames = false;
+        var version = Mesh.Version;
+
+        host.RunFrames(3);
+
+        Assert.Equal(version, Mesh.Version);
+        Assert.Equal(0, cone.RayCount);
+        host.DrawsFrames = true;
+        host.RunFrame();
+        Assert.Equal(3, cone.RayCount);
+        AssertNear(new Vector3(0f, 0.5f, 5f), Mesh.Vertices[3], "tip of the middle ray");
     }
 
     [Fact]

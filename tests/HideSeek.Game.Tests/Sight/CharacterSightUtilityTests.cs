@@ -32,7 +32,8 @@ public sealed class CharacterSightUtilityTests : IDisposable
     [InlineData("just inside the view distance", 0f, 1f, 5.99f, 90f, 6f, "", true)]
     [InlineData("farther than the view distance", 0f, 1f, 6.5f, 90f, 6f, "", false)]
     [InlineData("5 away and 10 higher, height not counted in the distance", 0f, 11f, 5f, 179f, 6f, "", true)]
-    [InlineData("5 away and 10 higher, but outside a 90 degree view", 0f, 11f, 5f, 90f, 6f, "", false)]
+    [InlineData("5 away and 10 higher, straight ahead seen from above", 0f, 11f, 5f, 90f, 6f, "", true)]
+    [InlineData("straight above the eye, with no bearing on the ground", 0f, 4f, 0f, 90f, 6f, "", false)]
     [InlineData("behind the viewer", 0f, 1f, -3f, 90f, 6f, "", false)]
     [InlineData("to the side, outside the view", 4f, 1f, 2f, 90f, 6f, "", false)]
     [InlineData("behind a wall", 0f, 1f, 5f, 90f, 6f, "wall", false)]
@@ -65,10 +66,13 @@ public sealed class CharacterSightUtilityTests : IDisposable
     }
 
     [Fact]
-    public void The_angle_is_measured_in_three_dimensions_from_the_eye_and_reported_even_when_out_of_sight()
+    public void The_angle_is_measured_seen_from_above_whatever_the_heights_and_reported_even_when_out_of_sight()
     {
-        var above = Hider("above", new Vector3(0f, 6f, 5f));
+        // 45 degrees to the right on the ground, far above the eye: in a 100-degree view, not in a 60-degree one.
+        var above = Hider("above", new Vector3(3f, 6f, 3f));
         Assert.Null(Sees(above, 60f, 100f, 0, out var angle));
+        Assert.Equal(45f, angle, 3);
+        Assert.True(Sees(above, 100f, 100f, 0, out angle) == above);
         Assert.Equal(45f, angle, 3);
 
         Assert.Null(Sees(null, 60f, 100f, 0, out angle));

@@ -29,7 +29,7 @@ public sealed class SightDefaultsTests : IDisposable
     [Theory]
     [InlineData(6.9f, true)]
     [InlineData(7.1f, false)]
-    public void A_seeker_from_a_template_with_the_template_sight_sees_a_hiders_chest_as_far_as_its_cone_reaches(float distance, bool seen)
+    public void A_seeker_from_a_template_with_the_template_sight_sees_a_standing_hider_as_far_as_its_cone_reaches(float distance, bool seen)
     {
         var template = SceneObject.CreateTemplate("Seeker");
         template.Layer = SightDefaults.SeekLayer;

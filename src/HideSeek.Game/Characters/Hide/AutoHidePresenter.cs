@@ -40,9 +40,7 @@ public sealed class AutoHidePresenter : CharacterHidePresenterBase, IAutoCharact
         AddState(new NormalAutoHideState(), info, HideStateType.Normal);
         AddState(new GetCaughtHideState(), info.GetCastInfo(), HideStateType.GetCaught);
         AddState(new TrashBoxGimmickAutoHideState(), info, HideStateType.TrashBoxGimmick);
-        AddGimmickEffect(new PrisonerHideGimmickEffect(), info.GetCastInfo(), GimmickType.Prisoner);
-        AddGimmickEffect(new TrashBoxGimmickEffect(), info.GetCastInfo(), GimmickType.TrashBox);
-        AddGimmickEffect(new TraceGimmickEffect(), info.GetCastInfo(), GimmickType.Trace);
+        AddGimmickEffects(info.GetCastInfo(), HiderKinds.Auto);
         // The script waits for the agent, which comes on when the standby phase activates the hider.
         autoEventController.StartEvent(this, DestroyCancellationToken).Forget();
     }

@@ -15,6 +15,12 @@ public abstract class CharacterHidePresenterBase : Component
 
     protected GimmickController<HideStateType> gimmickController { get; private set; } = null!;
 
+    // The gimmick kinds of the game, set on the template; each kind picks the hiders that take it.
+    [Setting] private HiderGimmick[]? gimmicks;
+
+    // The effects of this hider that may shield it, asked by the seeker before a catch.
+    private readonly List<GimmickEffectHideBase<ICharacterHideModel, CharacterHideViewBase>> shields = new();
+
     public abstract ICharacterHideModel Model { get; }
 
     public abstract CharacterHideViewBase View { get; }
@@ -54,6 +60,33 @@ public abstract class CharacterHidePresenterBase : Component
     {
         state.Initialize(info, type);
         StateController.AddState(type, state);
+    }
+
+    /// <summary>Names the game's gimmick kinds (hider templates).</summary>
+    internal void UseGimmicks(IEnumerable<HiderGimmick> kinds) => gimmicks = kinds.ToArray();
+
+    /// <summary>True while one of this hider's gimmick effects keeps it from being caught (in a trash box, say).</summary>
+    public bool IsShieldedByGimmick
+    {
+        get
+        {
+            foreach (var shield in shields)
+                if (shield.IsShielding) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Adds the effect of every gimmick kind that <paramref name="kind"/> takes, in the registry's order.</summary>
+    protected void AddGimmickEffects(CharacterHideInfo<ICharacterHideModel, CharacterHideViewBase> info, HiderKinds kind)
+    {
+        if (gimmicks is null) return;
+        foreach (var g in gimmicks)
+        {
+            if ((g.TakenBy & kind) == 0) continue;
+            var effect = g.CreateEffect();
+            AddGimmickEffect(effect, info, g.Type);
+            if (g.ShieldsFromSeeker) shields.Add(effect);
+        }
     }
 
     protected void AddGimmickEffect<M, V>(GimmickEffectHideBase<M, V> effect, CharacterHideInfo<M, V> info, GimmickType type)

@@ -24,6 +24,9 @@ public abstract class GimmickEffectHideBase<Model, View> : ICharacterInfo<HideSt
     /// <summary>Called by the hider's gimmick controller after the gimmick's own reaction.</summary>
     public void OnInvocating(GimmickBase gimmick) => OnEffectInvocating(gimmick);
 
+    /// <summary>True while this effect keeps its hider from being caught; asked only of kinds that shield.</summary>
+    public virtual bool IsShielding => false;
+
     protected abstract void OnInitialize();
 
     protected abstract void OnEffectInvocating(GimmickBase gimmick);

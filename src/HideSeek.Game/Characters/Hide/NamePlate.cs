@@ -44,7 +44,7 @@ public sealed class NamePlate : Component
     private void FaceCamera()
     {
         // Only what is drawn turns: a headless run has nobody to face.
-        if (!Application.IsPresenting) return;
+        if (!Application.DrawsFrames) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) namePlateCanvas.Transform.LookAt(camera.Transform.Position);
     }

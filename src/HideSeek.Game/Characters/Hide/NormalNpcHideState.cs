@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -28,7 +29,7 @@ public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView
             StateController.ChangeState(HideStateType.Avoid);
             return;
         }
-        if (Input.GetKeyDown(Key.G))
+        if (DevKeys.GetKeyDown(Key.G))
         {
             StateController.ChangeState(HideStateType.GetCaught);
             EndMatchIfEveryHiderIsCaught();
@@ -61,6 +62,8 @@ public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView
         var manager = InGameManager.I;
         if (manager == null) return;
         var seek = manager.Seek;
-        if (seek != null && seek.HasCaughtCharacterAll()) manager.StateController.ChangeState(InGameStateType.Result);
+        if (seek == null || !seek.HasCaughtCharacterAll()) return;
+        if (MatchRound.Current is { } round) round.EndByCatch();
+        else manager.StateController.ChangeState(InGameStateType.Result);
     }
 }

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Input;
 using HideSeek.Game.Match;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -16,7 +17,7 @@ public sealed class NormalPlayerHideState : HideStateBase<PlayerHideModel, Playe
         var forward = model.TargetPoint();
         view.Move(model.MoveSpeed, model.RotationSpeed, forward);
         view.Skin.Animator.Play(view.IsMoving ? HideAnimationDefine.Running : HideAnimationDefine.Idle);
-        if (Input.GetKeyDown(Key.H)) StateController.ChangeState(HideStateType.Scapegoat);
+        if (Input.GetKeyDown(KeyBindings.Get(GameAction.Disguise))) StateController.ChangeState(HideStateType.Scapegoat);
     }
 
     protected override void OnStateExit() { }

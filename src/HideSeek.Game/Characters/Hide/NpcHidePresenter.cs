@@ -1,5 +1,3 @@
-using HideSeek.Game.Field;
-
 namespace HideSeek.Game.Characters.Hide;
 
 /// <summary>An NPC hider: it wanders the field, runs from a nearby seeker, and can be caught and freed. Trash boxes ignore it.</summary>
@@ -25,7 +23,6 @@ public sealed class NpcHidePresenter : CharacterHidePresenterBase
         AddState(new NormalNpcHideState(), info, HideStateType.Normal);
         AddState(new AvoidNpcHideState(), info, HideStateType.Avoid);
         AddState(new GetCaughtHideState(), info.GetCastInfo(), HideStateType.GetCaught);
-        AddGimmickEffect(new PrisonerHideGimmickEffect(), info.GetCastInfo(), GimmickType.Prisoner);
-        AddGimmickEffect(new TraceGimmickEffect(), info.GetCastInfo(), GimmickType.Trace);
+        AddGimmickEffects(info.GetCastInfo(), HiderKinds.Npc);
     }
 }

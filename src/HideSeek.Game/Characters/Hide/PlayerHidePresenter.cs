@@ -1,5 +1,3 @@
-using HideSeek.Game.Field;
-
 namespace HideSeek.Game.Characters.Hide;
 
 /// <summary>The hider the player steers, by game pad or on-screen joystick (its template decides which).</summary>
@@ -26,8 +24,6 @@ public sealed class PlayerHidePresenter : CharacterHidePresenterBase
         AddState(new GetCaughtPlayerHideState(), info, HideStateType.GetCaught);
         AddState(new ScapegoatHideState(), info.GetCastInfo(), HideStateType.Scapegoat);
         AddState(new TrashBoxGimmickHideState(), info.GetCastInfo(), HideStateType.TrashBoxGimmick);
-        AddGimmickEffect(new PrisonerHideGimmickEffect(), info.GetCastInfo(), GimmickType.Prisoner);
-        AddGimmickEffect(new TrashBoxGimmickEffect(), info.GetCastInfo(), GimmickType.TrashBox);
-        AddGimmickEffect(new TraceGimmickEffect(), info.GetCastInfo(), GimmickType.Trace);
+        AddGimmickEffects(info.GetCastInfo(), HiderKinds.Player);
     }
 }

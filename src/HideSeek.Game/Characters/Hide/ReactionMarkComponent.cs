@@ -103,7 +103,7 @@ public sealed class ReactionMarkComponent : Component
     private void FaceCamera()
     {
         // Only what is drawn turns: a headless run has nobody to face.
-        if (!Application.IsPresenting) return;
+        if (!Application.DrawsFrames) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) Transform.LookAt(camera.Transform.Position);
     }

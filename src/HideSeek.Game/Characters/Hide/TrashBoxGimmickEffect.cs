@@ -51,6 +51,9 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         HopTween(h).Pause();
     }
 
+    // Inside the box, under the lid and on the hops in and out, the seeker cannot catch the hider.
+    public override bool IsShielding => StateController.CurrentStateType == HideStateType.TrashBoxGimmick;
+
     protected override void OnEffectInvocating(GimmickBase gimmick)
     {
         if (gimmick is not TrashBoxGimmick trashBox) return;
@@ -98,6 +101,8 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
             GameSounds.Play(GameSoundNames.Lid);
             step = Step.Hidden;
             (hidden ??= new GameWait(view, LeaveBox)).Delay(box.HideTime);
+            // The player sees how long the box keeps them.
+            if (view is PlayerHideView) box.TimeLeft?.Show(box.HideTime);
             return;
         }
         if (step != Step.HopOut) return;
@@ -113,7 +118,8 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
     {
         if (step != Step.Hidden) return;
         var h = view.Transform;
-        box!.SetActiveOpenedBarrel();
+        box!.TimeLeft?.Hide();
+        box.SetActiveOpenedBarrel();
         GameSounds.Play(GameSoundNames.Lid);
         view.Skin.Show();
         view.SetActiveNamePlate(true);

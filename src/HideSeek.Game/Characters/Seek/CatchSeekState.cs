@@ -1,4 +1,5 @@
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -12,7 +13,12 @@ public sealed class CatchSeekState : SeekStateBase<CharacterSeekModelBase, Chara
 
     protected override void OnStateEnter()
     {
-        if (model.HasCaughtCharacterAll()) InGameManager.I.StateController.ChangeState(InGameStateType.Result);
+        if (model.HasCaughtCharacterAll())
+        {
+            // A round holds on the last catch a moment before its result.
+            if (MatchRound.Current is { } round) round.EndByCatch();
+            else InGameManager.I.StateController.ChangeState(InGameStateType.Result);
+        }
         else StateController.ChangeState(SeekStateType.Normal);
     }
 

@@ -57,6 +57,23 @@ public abstract class CharacterSeekModelBase
         return true;
     }
 
+    /// <summary>The hider not yet caught that stands nearest to <paramref name="from"/> on the ground; null when all are caught.</summary>
+    public CharacterHidePresenterBase? NearestFreeHider(Vector3 from)
+    {
+        CharacterHidePresenterBase? nearest = null;
+        var best = float.PositiveInfinity;
+        foreach (var hider in targetCharacterArr)
+        {
+            if (hider == null || hider.StateController.CurrentStateType == HideStateType.GetCaught) continue;
+            var p = hider.Transform.Position;
+            var d = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);
+            if (d >= best) continue;
+            best = d;
+            nearest = hider;
+        }
+        return nearest;
+    }
+
     /// <summary>The hider the eye sees now, asked afresh on every call; null when it sees none.</summary>
     public Transform? VisibleTarget() => seekComponent.GetVisibleTarget();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;
@@ -27,17 +28,26 @@ public abstract class CharacterSeekPresenterBase : Component
     protected abstract void OnInitialize(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr);
 
     /// <summary>
-    /// Places the seeker, builds its state machine and starts it. <paramref name="isTargetFocusCamera"/> changes
-    /// nothing on a seeker: the match points the camera itself.
+    /// Places the seeker facing the middle of <paramref name="field"/>, builds its state machine and starts it.
+    /// <paramref name="isTargetFocusCamera"/> changes nothing on a seeker: the match points the camera itself.
     /// </summary>
     public void Initialize(int id, Field.Field field, Vector3 position, CharacterHidePresenterBase[] targetCharacterArr,
         bool isTargetFocusCamera)
     {
         Transform.Position = position;
+        // Spawns lie near an edge; the seeker starts looking over its field, not at the wall behind it.
+        if (IsAlive(field)) FaceFlat(field.Transform.Position - position);
         StateController = new StateController<SeekStateType>();
         this.targetCharacterArr = targetCharacterArr;
         OnInitialize(id, field, targetCharacterArr);
         StateController.ChangeState(startState);
+    }
+
+    private void FaceFlat(Vector3 direction)
+    {
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        if (flat.LengthSquared() < 0.01f) return;
+        Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
     /// <summary>True when every hider this seeker hunts is caught, however it was caught (and so when it hunts none).</summary>

@@ -1,43 +1,74 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.Tasks;
+using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Seek;
 
 /// <summary>
-/// The seeker stops hunting and turns toward the player's hider, with "!" above its head, for as long as its
-/// view asks for it.
+/// The seeker stops hunting and turns toward a hider, with "!" above its head, for as long as its view asks for it.
+/// Hiding, that is the player's own hider; seeking, the nearest hider not yet caught. The "!" goes a moment after
+/// the look ends.
 /// </summary>
 public sealed class LookAtPlayerSeekState : SeekStateBase<CharacterSeekModelBase, CharacterSeekViewBase>
 {
     private const string NoticeMark = "!";
+    // A tap of the look key lasts a single step; the mark stays long enough to be read, as the "?" does.
+    private const float NoticeTime = 1f;
 
-    protected override void OnInitialize() { }
+    private GameWait? noticeGone;
 
-    // The mark stays after this state ends, until the mark key or a puzzled reaction clears it.
-    protected override void OnStateEnter() => view.ReactionMarkComponent.ShowReactionMark(NoticeMark);
+    protected override void OnInitialize() => noticeGone = new GameWait(view, HideNotice);
 
-    protected override void OnStateExit() { }
+    protected override void OnStateEnter()
+    {
+        noticeGone?.Cancel();
+        view.ReactionMarkComponent.ShowReactionMark(NoticeMark);
+    }
+
+    protected override void OnStateExit()
+    {
+        noticeGone ??= new GameWait(view, HideNotice);
+        noticeGone.Delay(NoticeTime);
+    }
+
+    // A "?" shown meanwhile is the Normal state's to clear.
+    private void HideNotice()
+    {
+        var mark = view.ReactionMarkComponent;
+        if (mark.ReactionMarkText == NoticeMark) mark.HideReactionMark();
+    }
 
     protected override void OnStateUpdate()
     {
         view.Skin.Animator.Play(view.IsMoving ? SeekAnimationDefine.Running : SeekAnimationDefine.Idle);
-        TurnTowardPlayer();
+        TurnToward(LookTarget());
         if (!view.IsLookAt) StateController.ChangeState(SeekStateType.Normal);
     }
 
-    private void TurnTowardPlayer()
+    private CharacterHidePresenterBase? LookTarget()
     {
-        // Without a player's hider there is nobody to face; the seeker still animates and may leave.
-        var player = InGameManager.I.PlayerHide;
-        if (player == null) return;
-        var target = player.View.Transform.Position;
+        var manager = InGameManager.I;
+        if (manager == null) return model.NearestFreeHider(view.Position);
+        var player = manager.PlayerHide;
+        if (manager.Data.PlayModeType == PlayModeType.Hide && player != null
+            && player.StateController.CurrentStateType != HideStateType.GetCaught) return player;
+        // A caught hider waits in its place; looking at it would point the player nowhere.
+        return model.NearestFreeHider(view.Position);
+    }
+
+    private void TurnToward(CharacterHidePresenterBase? hider)
+    {
+        // With nobody free to face, the seeker still animates and may leave.
+        if (hider == null) return;
+        var target = hider.View.Transform.Position;
         var position = view.Position;
         var direction = new Vector3(target.X - position.X, 0f, target.Z - position.Z);
         var seeker = view.Transform;
         // Exactly opposite, this turns about world up, so the seeker stays level.
-        var forward = VectorMath.RotateTowards(seeker.Forward, direction, player.Model.RotationSpeed * Time.DeltaTime, 0f);
+        var forward = VectorMath.RotateTowards(seeker.Forward, direction, hider.Model.RotationSpeed * Time.DeltaTime, 0f);
         seeker.Rotation = Rotation.LookRotation(forward, Vector3.UnitY);
     }
 }

@@ -1,15 +1,19 @@
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tasks;
+using HideSeek.Engine.Tweening;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Field;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Seek;
 
 /// <summary>
 /// The hunting seeker. Each fixed step it may turn to face the player, answers the mark and count-down keys,
-/// moves, animates and catches the hider its eye sees when that hider can be caught.
+/// moves, animates and catches the hider its eye sees when that hider can be caught. In a round it first stands and
+/// counts while the hiders scatter, and catches no one once the round is decided.
 /// </summary>
 public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, CharacterSeekViewBase>
 {
@@ -34,6 +38,12 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     // Set while a count-down runs: the cone is hidden and nobody is caught.
     private bool isHideAiConeDetection;
     private bool isAttack;
+    // A round holds the seeker while the hiders scatter: it counts once, then hunts.
+    private bool hidingCountStarted;
+    private bool heldByRound;
+    private bool leftPlace;
+    private bool isHopping;
+    private const float CageHopSeconds = 0.4f;
 
     protected override void OnInitialize()
     {
@@ -49,12 +59,14 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
     protected override void OnStateUpdate()
     {
+        if (HeldByRound()) return;
+
         // Looking at the player does not end this step: the seeker still moves and may catch in it.
         if (view.IsLookAt) StateController.ChangeState(SeekStateType.LookAt);
 
-        if (Input.GetKeyDown(Key.Alpha1) || Input.GetKeyDown(MarkButton)) view.ReactionMarkComponent.HideReactionMark();
+        if (DevKeys.GetKeyDown(Key.Alpha1) || DevKeys.GetKeyDown(MarkButton)) view.ReactionMarkComponent.HideReactionMark();
 
-        if (Input.GetKeyDown(CountDownButton) || Input.GetKeyDown(Key.C))
+        if (DevKeys.GetKeyDown(CountDownButton) || DevKeys.GetKeyDown(Key.C))
         {
             countDownCancellationToken = Restart(countDownCancellationToken);
             CountDown(countDownCancellationToken.Token).Forget();
@@ -67,6 +79,63 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
         Animate();
         CatchVisibleHider();
+    }
+
+    /// <summary>
+    /// While a round's hiders scatter the seeker stands and counts (cone hidden, nobody caught); waiting in a cage, it
+    /// hops out once the cage has opened, and sets off when the round lets it go. True while it is held.
+    /// </summary>
+    private bool HeldByRound()
+    {
+        var round = MatchRound.Current;
+        if (round is null) return false;
+        if (round.HoldsSeeker)
+        {
+            if (!hidingCountStarted)
+            {
+                hidingCountStarted = true;
+                heldByRound = true;
+                view.StopMoving();
+                countDownCancellationToken = Restart(countDownCancellationToken);
+                CountDown(RoundRules.HidingCount, countDownCancellationToken.Token).Forget();
+            }
+            // The eye stays shut until the seeker is let go, also once the count's label has gone.
+            if (round.Stage == RoundStage.Releasing)
+            {
+                isHideAiConeDetection = true;
+                view.SetActiveAiConeDetection(false);
+                if (round.IsCageOpen && !leftPlace) LeavePlace();
+            }
+            var animator = view.Skin.Animator;
+            animator.SetUpperLayerWeight(1f);
+            animator.Play(SeekAnimationDefine.UpperIdle);
+            animator.Play(SeekAnimationDefine.Idle);
+            return true;
+        }
+        if (heldByRound)
+        {
+            heldByRound = false;
+            isHideAiConeDetection = false;
+            view.SetActiveAiConeDetection(true);
+            if (!leftPlace) LeavePlace();
+            if (!isHopping) view.CancelMoveStop();
+        }
+        return false;
+    }
+
+    // Out of a cage the seeker hops to the walkable ground nearest its place; in the open it is already there.
+    private void LeavePlace()
+    {
+        leftPlace = true;
+        var t = view.Transform;
+        var ground = FieldNavigation.Snap(t.Position, view);
+        if (System.Numerics.Vector2.Distance(new(ground.X, ground.Z), new(t.Position.X, t.Position.Z)) < 0.05f) return;
+        isHopping = true;
+        t.JumpTo(ground, 1.2f, 1, CageHopSeconds).SetLink(view.SceneObject).OnComplete(() =>
+        {
+            isHopping = false;
+            if (!heldByRound) view.CancelMoveStop();
+        });
     }
 
     private void Animate()
@@ -90,8 +159,9 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         if (hider == null) return;
         var hiderState = hider.StateController.CurrentStateType;
         // The eye has picked this hider; one that cannot be caught shields any other in sight for this step.
-        if (hiderState is HideStateType.Standby or HideStateType.GetCaught or HideStateType.TrashBoxGimmick) return;
+        if (hiderState is HideStateType.Standby or HideStateType.GetCaught || hider.IsShieldedByGimmick) return;
         if (isHideAiConeDetection) return;
+        if (MatchRound.Current is { IsDecided: true }) return;
         if (hiderState == HideStateType.Scapegoat)
         {
             ShowPuzzled();
@@ -163,11 +233,13 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         }
     }
 
-    private async Task CountDown(CancellationToken token)
+    private Task CountDown(CancellationToken token) => CountDown(CountDownFrom, token);
+
+    private async Task CountDown(int from, CancellationToken token)
     {
         isHideAiConeDetection = true;
         view.SetActiveAiConeDetection(false);
-        await countTextObject.PlayCountDownAnimation(CountDownFrom, token);
+        await countTextObject.PlayCountDownAnimation(from, token);
         view.SetActiveAiConeDetection(true);
         isHideAiConeDetection = false;
     }
@@ -175,14 +247,14 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private void ShowPuzzled()
     {
         view.ReactionMarkComponent.ShowReactionMark(PuzzledMark);
-        puzzledUntil = GameLoop.Current.GameTimeSeconds + ReactionTime;
+        puzzledUntil = GameLoop.Current.WaitClockSeconds + ReactionTime;
         puzzled ??= new GameWait(view, HidePuzzledWhenDue);
         if (!puzzled.IsWaiting) HidePuzzledWhenDue();
     }
 
     private void HidePuzzledWhenDue()
     {
-        var left = puzzledUntil - GameLoop.Current.GameTimeSeconds;
+        var left = puzzledUntil - GameLoop.Current.WaitClockSeconds;
         if (left > 1e-6) puzzled!.Delay((float)left);
         else view.ReactionMarkComponent.HideReactionMark();
     }

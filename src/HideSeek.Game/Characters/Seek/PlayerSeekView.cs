@@ -23,10 +23,10 @@ public sealed class PlayerSeekView : CharacterSeekViewBase
 
     protected override void OnInitialize() { }
 
-    /// <summary>On the touch screen the player's own seeker goes unnamed.</summary>
+    /// <summary>On the touch screen, and in a round (where it carries "You"), the player's own seeker goes unnamed.</summary>
     protected override void SetName(int id)
     {
-        if (input is JoystickInput) namePlate.Initialize("");
+        if (input is JoystickInput || Match.Rules.GameRules.IsRound) namePlate.Initialize("");
         else namePlate.Initialize(id);
     }
 

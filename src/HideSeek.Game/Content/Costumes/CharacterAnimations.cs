@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Animation;
+using HideSeek.Engine.Assets;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Costumes;
@@ -13,6 +14,11 @@ public static class CharacterAnimations
 {
     /// <summary>The arrested food-man's only state.</summary>
     public const string Arrested = "Arrested";
+
+    /// <summary>Where the controllers are found by path (the resource store's "Animations" folder).</summary>
+    public const string HiderPath = "Animations/Hider";
+    public const string ArrestedHiderPath = "Animations/ArrestedHider";
+    public const string SeekerPath = "Animations/Seeker";
 
     private static readonly Lazy<AnimatorController> hider = new(BuildHider);
     private static readonly Lazy<AnimatorController> arrested = new(BuildArrested);
@@ -29,6 +35,14 @@ public static class CharacterAnimations
     /// "UpperAttack" (a chop that lasts 0.75 s).
     /// </summary>
     public static AnimatorController Seeker => seeker.Value;
+
+    /// <summary>Makes the controllers loadable by path in the running loop; a load gives the shared one.</summary>
+    public static void Register()
+    {
+        Resources.Register(HiderPath, () => Hider);
+        Resources.Register(ArrestedHiderPath, () => ArrestedHider);
+        Resources.Register(SeekerPath, () => Seeker);
+    }
 
     private static Vector3 Up(float y) => new(0f, y, 0f);
     private static Vector3 X(float degrees) => new(degrees, 0f, 0f);

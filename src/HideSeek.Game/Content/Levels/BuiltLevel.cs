@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Field;
 using FieldComponent = HideSeek.Game.Field.Field;
 
@@ -9,7 +10,7 @@ public sealed class BuiltLevel
 {
     internal BuiltLevel(LevelDescription description, SceneObject root, FieldComponent field, FieldController fieldController,
         NavMeshManager navMeshManager, SceneObject ground, Cage? cage, IReadOnlyList<SceneObject> obstacles,
-        IReadOnlyList<SceneObject> trashBoxes, IReadOnlyList<SceneObject> traces, Transform seekSpawnPoint, Transform playerHideSpawnPoint)
+        IReadOnlyDictionary<string, IReadOnlyList<SceneObject>> gimmicks, Transform seekSpawnPoint, Transform playerHideSpawnPoint)
     {
         Description = description;
         Root = root;
@@ -19,8 +20,7 @@ public sealed class BuiltLevel
         Ground = ground;
         Cage = cage;
         Obstacles = obstacles;
-        TrashBoxes = trashBoxes;
-        Traces = traces;
+        this.gimmicks = gimmicks;
         SeekSpawnPoint = seekSpawnPoint;
         PlayerHideSpawnPoint = playerHideSpawnPoint;
     }
@@ -42,11 +42,16 @@ public sealed class BuiltLevel
     /// <summary>Walls and every obstacle of the file, in file order after the four walls.</summary>
     public IReadOnlyList<SceneObject> Obstacles { get; }
 
+    private readonly IReadOnlyDictionary<string, IReadOnlyList<SceneObject>> gimmicks;
+
+    /// <summary>The placed objects of the gimmick kind a level file names <paramref name="levelType"/>, in file order.</summary>
+    public IReadOnlyList<SceneObject> GimmicksOf(string levelType) => gimmicks.TryGetValue(levelType, out var list) ? list : [];
+
     /// <summary>The "TrashBox" objects, in file order.</summary>
-    public IReadOnlyList<SceneObject> TrashBoxes { get; }
+    public IReadOnlyList<SceneObject> TrashBoxes => GimmicksOf(GimmickKinds.TrashBox.LevelType!);
 
     /// <summary>The "Trace" objects, in file order.</summary>
-    public IReadOnlyList<SceneObject> Traces { get; }
+    public IReadOnlyList<SceneObject> Traces => GimmicksOf(GimmickKinds.Trace.LevelType!);
 
     public Transform SeekSpawnPoint { get; }
     public Transform PlayerHideSpawnPoint { get; }

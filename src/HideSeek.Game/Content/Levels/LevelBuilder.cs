@@ -4,35 +4,31 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Field;
 using FieldComponent = HideSeek.Game.Field.Field;
 
 namespace HideSeek.Game.Content.Levels;
 
 /// <summary>
-/// Builds a level's objects into the active scene: the field with its floor, walls, obstacles, trash boxes,
-/// traces and cage, the spawn markers, the navigation surface, and the <see cref="FieldComponent"/>,
+/// Builds a level's objects into the active scene: the field with its floor, walls, obstacles, gimmicks
+/// (of the registry's kinds) and cage, the spawn markers, the navigation surface, and the <see cref="FieldComponent"/>,
 /// <see cref="FieldController"/> and <see cref="NavMeshManager"/> wired together. Everything wakes together
 /// when the build ends (or with the scene being built).
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>
-    /// Called for every trash box after its layout is built and before it wakes, with its entry of the level file:
-    /// the place where the trash-box gimmick is attached to the "TrashBox" object (which has the trigger,
-    /// "ModelRoot" and "ModelRoot/Lid").
-    /// </summary>
-    public static Action<SceneObject, LevelObjectEntry>? TrashBoxFactory { get; set; }
-
-    /// <summary>Called for every trace after its layout is built and before it wakes: where the trace gimmick is attached.</summary>
-    public static Action<SceneObject, LevelObjectEntry>? TraceFactory { get; set; }
-
     private static readonly Color DefaultGround = Color.FromRgb(200, 232, 170);
     private static readonly Color DefaultSurroundings = Color.FromRgb(150, 204, 132);
     private static readonly Color DefaultWall = Color.FromRgb(244, 226, 196);
 
-    public static BuiltLevel Build(LevelDescription level)
+    /// <summary>
+    /// Builds <paramref name="level"/>; its gimmicks are those of <paramref name="kinds"/> (the game's registry
+    /// unless given), each built, attached and woken with the rest.
+    /// </summary>
+    public static BuiltLevel Build(LevelDescription level, IReadOnlyList<GimmickKind>? kinds = null)
     {
+        kinds ??= GimmickKinds.All;
         GameLayers.Register();
         using (GameLoop.Current.Scenes.SuspendActivation())
         {
@@ -54,31 +50,24 @@ public static class LevelBuilder
 
             var ground = BuildGround(pieces, level, fieldObject.Transform);
             var obstacles = new List<SceneObject>(BuildWalls(pieces, level, fieldObject.Transform));
-            var trashBoxes = new List<SceneObject>();
-            var traces = new List<SceneObject>();
+            var gimmicks = new Dictionary<string, List<SceneObject>>();
+            foreach (var kind in kinds)
+                if (kind.LevelType is not null) gimmicks[kind.LevelType] = new List<SceneObject>();
             var obstacleGroup = LevelPieces.Empty("Obstacles", fieldObject.Transform, Vector3.Zero);
             var gimmickGroup = LevelPieces.Empty("Gimmicks", fieldObject.Transform, Vector3.Zero);
             foreach (var entry in level.Objects)
             {
-                var isGimmick = entry.Type is LevelObjectTypes.TrashBox or LevelObjectTypes.Trace;
-                var o = Place(entry.Type!, isGimmick ? gimmickGroup.Transform : obstacleGroup.Transform, entry.Position!, entry.Rotation);
-                switch (entry.Type)
+                var kind = KindOf(kinds, entry.Type);
+                var o = Place(entry.Type!, kind is not null ? gimmickGroup.Transform : obstacleGroup.Transform, entry.Position!, entry.Rotation);
+                if (kind is null)
                 {
-                    case LevelObjectTypes.TrashBox:
-                        LevelModels.TrashBox(pieces, o, LevelColours.Or(entry.Color, LevelModels.TrashBoxColour));
-                        TrashBoxFactory?.Invoke(o, entry);
-                        trashBoxes.Add(o);
-                        break;
-                    case LevelObjectTypes.Trace:
-                        LevelModels.Trace(pieces, o, SizeOr(entry, LevelModels.TraceSize), LevelColours.Or(entry.Color, LevelModels.TraceColour));
-                        TraceFactory?.Invoke(o, entry);
-                        traces.Add(o);
-                        break;
-                    default:
-                        BuildObstacle(pieces, o, entry);
-                        obstacles.Add(o);
-                        break;
+                    BuildObstacle(pieces, o, entry);
+                    obstacles.Add(o);
+                    continue;
                 }
+                kind.BuildModel?.Invoke(pieces, o, entry);
+                kind.Attach?.Invoke(o, entry);
+                gimmicks[kind.LevelType!].Add(o);
             }
 
             Cage? cage = null;
@@ -100,7 +89,8 @@ public static class LevelBuilder
             var controller = controllerObject.AddComponent<FieldController>();
             controller.Setup(field, navMeshManager, seekSpawn.Transform, playerSpawn.Transform);
 
-            return new BuiltLevel(level, root, field, controller, navMeshManager, ground, cage, obstacles, trashBoxes, traces,
+            return new BuiltLevel(level, root, field, controller, navMeshManager, ground, cage, obstacles,
+                gimmicks.ToDictionary(static g => g.Key, static g => (IReadOnlyList<SceneObject>)g.Value),
                 seekSpawn.Transform, playerSpawn.Transform);
         }
     }
@@ -117,7 +107,15 @@ public static class LevelBuilder
         return o;
     }
 
-    private static Vector3 SizeOr(LevelObjectEntry entry, Vector3 fallback) =>
+    private static GimmickKind? KindOf(IReadOnlyList<GimmickKind> kinds, string? levelType)
+    {
+        foreach (var k in kinds)
+            if (k.LevelType is not null && k.LevelType == levelType) return k;
+        return null;
+    }
+
+    /// <summary>The entry's size, or <paramref name="fallback"/> when the file gives none.</summary>
+    internal static Vector3 SizeOr(LevelObjectEntry entry, Vector3 fallback) =>
         entry.Size is { } s ? new Vector3(s[0], s[1], s[2]) : fallback;
 
     private static void BuildObstacle(LevelPieces pieces, SceneObject o, LevelObjectEntry entry)

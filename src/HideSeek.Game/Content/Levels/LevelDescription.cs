@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using HideSeek.Engine.Assets;
+using HideSeek.Game.Content.Gimmicks;
 
 namespace HideSeek.Game.Content.Levels;
 
@@ -15,17 +16,7 @@ public sealed class LevelDescription
     /// <summary>The object types a level may name, in the order the format documents them.</summary>
     public static readonly IReadOnlyList<string> ObjectTypes =
         [LevelObjectTypes.Crate, LevelObjectTypes.Hedge, LevelObjectTypes.Bench, LevelObjectTypes.Tree, LevelObjectTypes.Block,
-            LevelObjectTypes.TrashBox, LevelObjectTypes.Trace];
-
-    private static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt key would otherwise be dropped without a word.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+            .. GimmickKinds.Placeable.Select(static k => k.LevelType!)];
 
     public string Name { get; set; } = "";
     public LevelFieldEntry? Field { get; set; }
@@ -36,6 +27,7 @@ public sealed class LevelDescription
     public LevelCageEntry? Cage { get; set; }
     public List<LevelObjectEntry> Objects { get; set; } = new();
     public LevelCameraEntry? Camera { get; set; }
+    public LevelRoundSecondsEntry? RoundSeconds { get; set; }
 
     /// <summary>The resource the level came from ("Levels/Park"), for messages.</summary>
     [JsonIgnore] public string File { get; private set; } = "";
@@ -54,13 +46,12 @@ public sealed class LevelDescription
         LevelDescription? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelDescription>(json, options);
+            level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelDescription);
         }
         catch (JsonException e)
         {
-            var entry = string.IsNullOrEmpty(e.Path) ? "(top)" : e.Path.TrimStart('$', '.');
-            var where = e.LineNumber is { } line ? $" (line {line + 1})" : "";
-            throw new LevelFormatException(file, entry, Explain(e.Message) + where, e);
+            var entry = string.IsNullOrEmpty(e.Path) ? "" : e.Path.TrimStart('$', '.');
+            throw new LevelFormatException(file, entry, Explain(e.Message), e, Position(json, e));
         }
         if (level is null) throw new LevelFormatException(file, "(top)", "the file holds no level");
         level.File = file;
@@ -92,6 +83,8 @@ public sealed class LevelDescription
             RequireLength(Camera.Position ?? throw Fault("camera.position", "is missing"), 3, "camera.position");
             RequireLength(Camera.LookAt ?? throw Fault("camera.lookAt", "is missing"), 3, "camera.lookAt");
         }
+        if (RoundSeconds?.Hide is { } hide) RequireRoundLength(hide, "roundSeconds.hide");
+        if (RoundSeconds?.Seek is { } seek) RequireRoundLength(seek, "roundSeconds.seek");
         for (var i = 0; i < Objects.Count; i++) ValidateObject(Objects[i], $"objects[{i}]");
     }
 
@@ -110,17 +103,30 @@ public sealed class LevelDescription
         CheckColour(o.Color, entry + ".color");
         if (o.HideTime is { } hideTime)
         {
-            if (o.Type != LevelObjectTypes.TrashBox) throw Fault(entry + ".hideTime", $"is for trash boxes only, not for the {o.Type}");
+            if (GimmickKinds.ByLevelType(o.Type) is not { TakesHideTime: true })
+                throw Fault(entry + ".hideTime", $"is for {HideTimeKinds} only, not for the {o.Type}");
             if (!(hideTime >= 0f) || !float.IsFinite(hideTime))
                 throw Fault(entry + ".hideTime", $"must be 0 or more, is {hideTime.ToString(CultureInfo.InvariantCulture)}");
         }
     }
+
+    private static string HideTimeKinds =>
+        string.Join(" and ", GimmickKinds.Placeable.Where(static k => k.TakesHideTime).Select(static k => k.Plural));
 
     private void RequireLength(float[] values, int length, string entry)
     {
         if (values.Length != length) throw Fault(entry, $"needs {length} numbers, has {values.Length}");
         foreach (var v in values)
             if (!float.IsFinite(v)) throw Fault(entry, "holds a number that is not finite");
+    }
+
+    // Longer than an hour is a typo, not a round.
+    private const float LongestRound = 3600f;
+
+    private void RequireRoundLength(float value, string entry)
+    {
+        if (!(value >= 10f && value <= LongestRound))
+            throw Fault(entry, $"must be from 10 to {LongestRound.ToString(CultureInfo.InvariantCulture)} seconds, is {value.ToString(CultureInfo.InvariantCulture)}");
     }
 
     private void RequirePositive(float value, string entry)
@@ -134,6 +140,17 @@ public sealed class LevelDescription
     }
 
     private LevelFormatException Fault(string entry, string problem) => new(File, entry, problem);
+
+    // The reader counts from 0 and in bytes; an editor counts lines and characters from 1.
+    private static (int, int)? Position(string json, JsonException e)
+    {
+        if (e.LineNumber is not { } line || e.BytePositionInLine is not { } bytes) return null;
+        var lines = json.Split('\n');
+        if (line >= lines.Length) return ((int)line + 1, (int)bytes + 1);
+        var text = System.Text.Encoding.UTF8.GetBytes(lines[line]);
+        var chars = System.Text.Encoding.UTF8.GetCharCount(text, 0, (int)Math.Min(bytes, text.Length));
+        return ((int)line + 1, chars + 1);
+    }
 
     // The reader's messages name its own types; a level author wants to hear what the file should hold.
     private static string Explain(string message)

@@ -55,3 +55,10 @@ public sealed class LevelObjectEntry
     /// <summary>Trash boxes only: seconds a hider stays inside; the box's default when absent.</summary>
     public float? HideTime { get; set; }
 }
+
+/// <summary>How long a round lasts in each mode, in seconds; a mode left out keeps the game's default.</summary>
+public sealed class LevelRoundSecondsEntry
+{
+    public float? Hide { get; set; }
+    public float? Seek { get; set; }
+}

@@ -1,6 +1,6 @@
 namespace HideSeek.Game.Content.Levels;
 
-/// <summary>The names a level file uses for the things on its field.</summary>
+/// <summary>The names a level file uses for its obstacles; gimmick kinds name themselves in their registry entry.</summary>
 public static class LevelObjectTypes
 {
     public const string Crate = "Crate";
@@ -8,6 +8,4 @@ public static class LevelObjectTypes
     public const string Bench = "Bench";
     public const string Tree = "Tree";
     public const string Block = "Block";
-    public const string TrashBox = "TrashBox";
-    public const string Trace = "Trace";
 }

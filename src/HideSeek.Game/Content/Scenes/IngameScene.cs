@@ -67,17 +67,27 @@ public static class IngameScene
             Level = null;
             return;
         }
-        if (!File.Exists(nameOrPath))
-            throw new LevelFormatException(nameOrPath, "(file)", $"is neither a shipped level ({string.Join(", ", ShippedLevels)}) nor a level file");
+        if (!File.Exists(nameOrPath)) throw NoSuchLevel(nameOrPath);
         string text;
         try { text = File.ReadAllText(nameOrPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelFormatException(nameOrPath, "(file)", "could not be read: " + e.Message, e);
+            throw new LevelFormatException(nameOrPath, "", "could not be read: " + e.Message, e);
         }
         var level = LevelDescription.Parse(text, nameOrPath);
         LevelCheck.Verify(level);
         Level = level;
+    }
+
+    // A bare name was most likely meant as a shipped level; anything shaped like a path, as a file.
+    private static LevelFormatException NoSuchLevel(string nameOrPath)
+    {
+        var shipped = string.Join(", ", ShippedLevels);
+        if (Directory.Exists(nameOrPath)) return new LevelFormatException(nameOrPath, "", "is a folder, not a level file");
+        var looksLikePath = nameOrPath.Contains('/') || nameOrPath.Contains('\\') || Path.HasExtension(nameOrPath);
+        return looksLikePath
+            ? new LevelFormatException(nameOrPath, "", $"does not exist (the shipped levels are {shipped})")
+            : new LevelFormatException(nameOrPath, "", $"is neither a shipped level ({shipped}) nor a level file");
     }
 
     /// <summary>The level the scene was last built from.</summary>
@@ -162,6 +172,8 @@ public static class IngameScene
         cam.LookAtDamping = 0.25f;
         // Near a wall the camera holds back instead of filling the picture with the ground outside the field.
         cam.Confiner = PlayerCameraArea(level);
+        // A hider's hops (the disguise, a trash box) do not lift the picture: it follows the spot on the ground.
+        cam.GroundHeight = cam.Confiner.Value.Min.Y;
         cam.ConfinedUpTo = 0.7f;
         cam.ConfinerSoftZone = 0.5f;
         return cam;

@@ -1,13 +1,16 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
+using FieldComponent = HideSeek.Game.Field.Field;
 
 namespace HideSeek.Game.Content.Scenes;
 
 /// <summary>
 /// What a level must hold for a match to be played on it, beyond a well-formed file: the spawn markers lie on
-/// the field and, once the navigation mesh is baked, on walkable ground. Faults name the file and the entry, like
-/// the file's own checks.
+/// the field and, once the navigation mesh is baked, on walkable ground the seeker can walk to. Faults name the
+/// file and the entry, like the file's own checks.
 /// </summary>
 public static class LevelCheck
 {
@@ -32,6 +35,47 @@ public static class LevelCheck
                 "has no walkable ground: obstacles cover it, or it is too small for a character to stand on");
         RequireWalkable(level, level.SeekSpawn!, "seekSpawn");
         RequireWalkable(level, level.PlayerHideSpawn!, "playerHideSpawn");
+        RequireReachable(level);
+    }
+
+    /// <summary>
+    /// The player's hider starts where the seeker can come, and so can every other hider: ground of the spawn
+    /// rectangle walled off from the seeker's spawn is left out of the draws with a warning, and a rectangle left
+    /// with no ground at all is refused.
+    /// </summary>
+    private static void RequireReachable(LevelDescription level)
+    {
+        // Each marker's region is that of the walkable point the field snaps it to, on the areas the field walks.
+        var seek = level.SeekSpawn!;
+        var region = FieldNavigation.RegionOf(new Vector3(seek[0], 0f, seek[1]));
+        if (region < 0) return; // walkable only on areas the field never walks: nothing to compare with
+        var player = level.PlayerHideSpawn!;
+        if (FieldNavigation.RegionOf(new Vector3(player[0], 0f, player[1])) != region)
+            throw new LevelFormatException(level.File, "playerHideSpawn",
+                $"[{Num(player[0])}, {Num(player[1])}] cannot be reached from the seeker's spawn: walls or obstacles close it off");
+
+        var f = level.Field!;
+        // The rectangle the field draws spawn points from, inset as it is.
+        float halfW = (f.SpawnWidth ?? f.Width) * 0.5f - FieldComponent.EdgeInset, halfD = (f.SpawnDepth ?? f.Depth) * 0.5f - FieldComponent.EdgeInset;
+        float minX = f.Center[0] - halfW, maxX = f.Center[0] + halfW, minZ = f.Center[1] - halfD, maxZ = f.Center[1] + halfD;
+        var mesh = NavigationWorld.Current.Mesh!;
+        var reachable = false;
+        Vector2? cutOff = null;
+        for (var i = 0; i < mesh.PolygonCount; i++)
+        {
+            var (lo, hi, _) = mesh.GetPolygon(i);
+            var piece = mesh.GetRegion(i, FieldNavigation.AreaMask);
+            if (piece < 0 || lo.X > maxX || hi.X < minX || lo.Z > maxZ || hi.Z < minZ) continue;
+            if (piece == region) reachable = true;
+            else cutOff ??= new Vector2((MathF.Max(lo.X, minX) + MathF.Min(hi.X, maxX)) * 0.5f, (MathF.Max(lo.Z, minZ) + MathF.Min(hi.Z, maxZ)) * 0.5f);
+        }
+        if (cutOff is not { } at) return;
+        if (!reachable)
+            throw new LevelFormatException(level.File, "field",
+                "the spawn rectangle has no walkable ground the seeker can reach from its spawn: walls or obstacles close it off");
+        var who = string.IsNullOrEmpty(level.Name) ? $"Level file '{level.File}'" : $"Level '{level.Name}' ({level.File})";
+        DebugLog.LogWarning($"{who}: some walkable ground of the spawn rectangle (near [{Num(at.X)}, {Num(at.Y)}]) " +
+            "cannot be reached from the seeker's spawn; no hider starts or wanders there");
     }
 
     private static void RequireWalkable(LevelDescription level, float[] position, string entry)

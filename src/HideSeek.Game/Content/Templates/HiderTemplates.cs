@@ -5,6 +5,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 
@@ -82,6 +83,7 @@ public static class HiderTemplates
     internal static void Assemble(SceneObject root, CharacterHidePresenterBase presenter, CharacterHideViewBase view)
     {
         root.Layer = GameLayers.Hide;
+        presenter.UseGimmicks(GimmickKinds.Hiders);
 
         var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
         // The computer's hiders walk round one another; the player's hider goes where the stick says, and the

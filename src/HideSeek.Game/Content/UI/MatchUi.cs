@@ -3,6 +3,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Match;
+using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Content.UI;
 
@@ -17,7 +18,10 @@ public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, Titl
 public static class MatchUi
 {
     public const string MoveHelp = "Move: arrows, WASD or the left stick, or drag on the lower half of the screen";
-    public const string KeysHelp = "Hiding: H to disguise     Seeking: Q to face a hider     Pause: Esc     Fullscreen: F11";
+    /// <summary>The title's key line, naming the keys the player chose.</summary>
+    public static string KeysHelp =>
+        $"Hiding: {KeyBindings.KeyName(GameAction.Disguise)} to disguise    Seeking: {KeyBindings.KeyName(GameAction.LookAt)} to face a hider    " +
+        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
@@ -30,6 +34,9 @@ public static class MatchUi
     {
         var canvasObject = new SceneObject(CanvasName);
         var canvas = canvasObject.AddComponent<Canvas>();
+        // Laid out for 1280 × 720 and scaled to fit the shorter side, so a wide, short window (or a tall one)
+        // shows every panel whole and nothing on top of anything else.
+        canvas.ScreenMatchMode = ScreenMatchMode.Shrink;
         var root = canvasObject.Transform;
 
         // First in the tree, so every panel and button lies above it and takes its own presses.
@@ -45,11 +52,21 @@ public static class MatchUi
 
         var record = canvasObject.AddComponent<MatchRecord>();
         var hud = BuildHud(root, record, out var keyHint);
-        var title = BuildTitle(root);
+        var title = BuildTitle(root, out var titleRow, out var titleSettings, out var keysHelp);
         var clear = BuildClear(root);
         record.Setup(manager, clear);
-        var pause = BuildPause(root, manager);
+        var pause = BuildPause(root, manager, out var pauseScreen, out var pauseSettings);
         pause.SetKeyHint(keyHint);
+        // Over every other screen, so it reads the same from the title and from the pause menu.
+        var howToPlay = BuildHowToPlay(root);
+        var quitPrompt = BuildQuitPrompt(root);
+        title.SetupExtras(titleRow.Rules, titleRow.HowTo, titleRow.Quit, titleRow.Best, howToPlay, quitPrompt);
+        pause.SetHowToPlay(howToPlay);
+        var noteLabel = UiKit.Label("Note", root, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 40f), "", 26f, Color.White, outline: 3f);
+        canvasObject.AddComponent<ScreenNote>().Setup(noteLabel);
+        var settings = SettingsUi.Build(root, title.SceneObject, titleSettings, pauseScreen, pauseSettings);
+        pause.SetSettingsPanel(settings.Panel);
+        settings.Panel.Closed += () => keysHelp.Text = KeysHelp;
         return new MatchUiParts(canvas, joystick, title, clear, record, hud, pause);
     }
 
@@ -84,12 +101,16 @@ public static class MatchUi
         var time = UiKit.Label("Time", right.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 50f), "", 38f, UiKit.Ink);
         keyHint = UiKit.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), PauseMenu.PauseHint, 20f,
             Color.White, outline: 2f);
+        // Says what the round asks of the player now (hide, the count, the catch, in a box); empty most of the time.
+        var status = UiKit.Label("Status", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(760f, 64f), "", 46f,
+            Color.FromRgb(255, 236, 150), outline: 4f);
         var hud = holder.AddComponent<MatchHud>();
-        hud.Setup(record, bar, caught, time);
+        hud.Setup(record, bar, caught, time, status);
         return hud;
     }
 
-    private static TitlePanel BuildTitle(Transform root)
+    private static TitlePanel BuildTitle(Transform root, out (Button Rules, Button HowTo, Button Quit, TextLabel Best) row,
+        out Button settings, out TextLabel keysHelp)
     {
         var panelObject = UiKit.Screen("TitlePanel", root, Color.FromRgb(40, 50, 90, 70));
         var t = panelObject.Transform;
@@ -106,10 +127,21 @@ public static class MatchUi
         var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
         UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
         UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
-        UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
+        keysHelp = UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
+
+
+        // Best results between the tagline and the buttons; the row of small buttons between the hints and the help bar.
+        var best = UiKit.Label("Best", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(900f, 34f), "", 26f,
+            Color.FromRgb(255, 236, 150), outline: 2f);
+        var small = new Vector2(210f, 56f);
+        var rules = UiKit.BigButton("RulesButton", t, new Vector2(0.5f, 0.5f), new Vector2(-345f, -205f), small, "Rules: Round", 26f, MenuColour);
+        var howTo = UiKit.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(-115f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
+        settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(0.5f, 0.5f), new Vector2(115f, -205f), small, 26f);
+        var quit = UiKit.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(345f, -205f), small, "Quit", 26f, SeekColour);
 
         var panel = panelObject.AddComponent<TitlePanel>();
         panel.Setup(hide, seek);
+        row = (rules, howTo, quit, best);
         return panel;
     }
 
@@ -123,28 +155,140 @@ public static class MatchUi
             Color.FromRgb(255, 176, 96), outline: 4f);
         var summary = UiKit.Label("Summary", c, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(780f, 50f), "", 32f, UiKit.Ink);
         var best = UiKit.Label("Best", c, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(780f, 44f), "", 28f, Color.FromRgb(120, 130, 170));
-        var next = UiKit.BigButton("NextButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 100f), "Next", 52f, NextColour);
+        var next = UiKit.BigButton("NextButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 100f), ClearPanel.NextCaption, 52f, NextColour);
+        var title = UiKit.BigButton("TitleButton", c, new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 100f), ClearPanel.TitleCaption, 52f, MenuColour);
         var panel = panelObject.AddComponent<ClearPanel>();
         panel.Setup(next, heading, summary, best);
+        panel.SetupTitleButton(title);
         return panel;
     }
 
-    private static PauseMenu BuildPause(Transform root, InGameManager manager)
+    private static PauseMenu BuildPause(Transform root, InGameManager manager, out SceneObject screen, out Button settings)
     {
         var menu = UiKit.Screen("PauseMenu", root, UiKit.Backdrop);
-        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 520f));
+        screen = menu;
+        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 630f));
         UiKit.CardImage(card, UiKit.Card);
         var c = card.Transform;
-        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
-        var size = new Vector2(300f, 76f);
-        var resume = UiKit.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -150f), size, "Resume", 40f, HideColour);
-        var restart = UiKit.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -240f), size, "Restart", 40f, MenuColour);
-        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -330f), size, "Quit", 40f, SeekColour);
+        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
+        var size = new Vector2(300f, 62f);
+        var resume = UiKit.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -138f), size, "Resume", 36f, HideColour);
+        var howTo = UiKit.BigButton("HowToPlayButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -211f), size, HowToPlayPanel.Heading, 36f, NextColour);
+        var restart = UiKit.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -284f), size, "Restart", 36f, MenuColour);
+        settings = SettingsUi.OpenerButton(SettingsUi.PauseButtonName, c, new Vector2(0.5f, 1f), new Vector2(0f, -357f), size, 36f);
+        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -430f), size, "Quit", 36f, SeekColour);
         UiKit.Label("VolumeLabel", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 36f), "Volume", 28f, UiKit.Ink);
         var volume = UiKit.Slider("VolumeSlider", c, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 20f));
         var pause = root.SceneObject.AddComponent<PauseMenu>();
         pause.Setup(manager, menu, resume, restart, quit, volume);
+        pause.SetHowToPlayButton(howTo);
         menu.SetActive(false);
         return pause;
+    }
+
+    private static HowToPlayPanel BuildHowToPlay(Transform root)
+    {
+        var screen = UiKit.Screen("HowToPlayPanel", root, Color.FromRgb(40, 50, 90, 150));
+        var card = UiKit.Placed("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 640f));
+        UiKit.CardImage(card, UiKit.Card);
+        var c = card.Transform;
+        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(800f, 64f), HowToPlayPanel.Heading, 52f,
+            Color.FromRgb(255, 176, 96), outline: 3f);
+        var lines = HowToPlayPanel.Lines;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var y = -122f - i * 62f;
+            Picture(i, c, new Vector2(-400f, y));
+            UiKit.Label("Line" + i, c, new Vector2(0.5f, 1f), new Vector2(40f, y), new Vector2(800f, 44f), lines[i], 23f, UiKit.Ink,
+                alignment: Engine.UI.TextAlignment.Left);
+        }
+        var back = UiKit.BigButton("BackButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(240f, 70f), "Back", 38f, HideColour);
+        var panel = screen.AddComponent<HowToPlayPanel>();
+        panel.Setup(back);
+        screen.SetActive(false);
+        return panel;
+    }
+
+    // The card's small pictures, drawn from circles and rounded boxes in the colours of the field.
+    private static void Picture(int line, Transform parent, Vector2 at)
+    {
+        var hider = Color.FromRgb(104, 196, 140);
+        var seeker = Color.FromRgb(250, 132, 112);
+        var holder = UiKit.Placed("Picture" + line, parent, new Vector2(0.5f, 1f), at, new Vector2(56f, 52f));
+        var h = holder.Transform;
+        switch (line)
+        {
+            case 0:
+                Dot(h, new Vector2(-8f, -4f), 30f, seeker, 0.35f);
+                Dot(h, new Vector2(12f, 6f), 24f, hider);
+                break;
+            case 1:
+                Dot(h, new Vector2(-10f, 0f), 30f, seeker);
+                Dot(h, new Vector2(14f, 8f), 18f, hider);
+                Dot(h, new Vector2(16f, -12f), 14f, hider);
+                break;
+            case 2:
+                Box(h, Vector2.Zero, new Vector2(34f, 42f), Color.FromRgb(150, 160, 175));
+                Ring(h, new Vector2(0f, 0f), 46f, Color.FromRgb(255, 210, 90));
+                break;
+            case 3:
+                Dot(h, Vector2.Zero, 38f, Color.FromRgb(240, 170, 80));
+                UiKit.Label("Key", h, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), "H", 24f, Color.White, outline: 2f);
+                break;
+            case 4:
+                Dot(h, new Vector2(-14f, -10f), 12f, Color.FromRgb(90, 110, 170));
+                Dot(h, new Vector2(0f, 2f), 12f, Color.FromRgb(90, 110, 170));
+                Dot(h, new Vector2(14f, 14f), 12f, Color.FromRgb(90, 110, 170));
+                break;
+            case 5:
+                Dot(h, new Vector2(-12f, 0f), 26f, Color.FromRgb(170, 170, 180));
+                Dot(h, new Vector2(12f, 0f), 26f, hider);
+                break;
+            default:
+                Box(h, Vector2.Zero, new Vector2(50f, 34f), Color.FromRgb(150, 160, 215));
+                UiKit.Label("Arrows", h, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 34f), "← →", 20f, Color.White);
+                break;
+        }
+    }
+
+    private static void Dot(Transform parent, Vector2 at, float size, Color colour, float alpha = 1f)
+    {
+        var image = UiKit.Placed("Dot", parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)).AddComponent<Image>();
+        image.Shape = ImageShape.Circle;
+        image.Color = colour.WithAlpha(alpha);
+        image.RaycastTarget = false;
+    }
+
+    private static void Box(Transform parent, Vector2 at, Vector2 size, Color colour)
+    {
+        var image = UiKit.CardImage(UiKit.Placed("Box", parent, new Vector2(0.5f, 0.5f), at, size), colour);
+        image.CornerRadius = 8f;
+        image.RaycastTarget = false;
+    }
+
+    private static void Ring(Transform parent, Vector2 at, float size, Color colour)
+    {
+        var image = UiKit.Placed("Ring", parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)).AddComponent<Image>();
+        image.Shape = ImageShape.Circle;
+        image.Color = Color.Clear;
+        image.BorderWidth = 4f;
+        image.BorderColor = colour;
+        image.RaycastTarget = false;
+    }
+
+    private static QuitPrompt BuildQuitPrompt(Transform root)
+    {
+        var screen = UiKit.Screen("QuitPrompt", root, UiKit.Backdrop);
+        var card = UiKit.Placed("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 260f));
+        UiKit.CardImage(card, UiKit.Card);
+        var c = card.Transform;
+        UiKit.Label("Question", c, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(520f, 60f), QuitPrompt.Question, 46f, UiKit.Ink);
+        var size = new Vector2(220f, 72f);
+        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 0f), new Vector2(-125f, 70f), size, "Quit", 38f, SeekColour);
+        var stay = UiKit.BigButton("StayButton", c, new Vector2(0.5f, 0f), new Vector2(125f, 70f), size, "Stay", 38f, HideColour);
+        var prompt = screen.AddComponent<QuitPrompt>();
+        prompt.Setup(quit, stay);
+        screen.SetActive(false);
+        return prompt;
     }
 }

@@ -34,7 +34,7 @@ internal static class AutoCharacterFixture
             entries.Add($"{{ \"Tag\": \"{i}\", \"IsLoad\": true, \"EventData\": \"{path}\" }}");
         }
         var json = $"{{ \"dataArr\": [{string.Join(",", entries)}] }}";
-        Resources.Register(ListPath, () => JsonSerializer.Deserialize<AutoEventData>(json, EmbeddedJsonProvider.Options)!);
+        Resources.Register(ListPath, () => JsonSerializer.Deserialize<AutoEventData>(json, HideSeek.Game.Content.GameDataJson.DataOptions)!);
     }
 
     /// <summary>An auto hider from the game's template, set up as the standby phase does: initialised while inactive, then stepped and activated.</summary>

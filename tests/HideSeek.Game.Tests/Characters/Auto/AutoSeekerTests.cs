@@ -34,7 +34,7 @@ public sealed class AutoSeekerTests : IDisposable
     private static float Degrees(Vector3 a, Vector3 b) => VectorMath.Angle(a, b);
 
     [Fact]
-    public void A_scripted_look_at_the_players_hider_lasts_one_step_turns_once_and_leaves_the_notice_mark()
+    public void A_scripted_look_at_the_players_hider_lasts_one_step_turns_once_and_shows_the_notice_mark_a_moment()
     {
         // The hider is made first and so plays the first script; it waits behind the seeker's left shoulder.
         UseScripts(s => s.Stop(10f), s => s.Stop(0.1f).StateChange(SeekStateType.LookAt).Stop(1f));
@@ -44,12 +44,14 @@ public sealed class AutoSeekerTests : IDisposable
         var stepEnds = new List<SeekStateType>();
         seeker.FixedUpdateAsObservable().Subscribe(_ => stepEnds.Add(seeker.StateController.CurrentStateType));
         var frameEnds = new List<SeekStateType>();
+        var marks = new List<string>();
 
         Assert.True(host.RunUntil(() => seeker.AutoEventController.CurrentEventType == AutoEvenType.Stop, 1f));
         while (seeker.AutoEventController.CurrentEventType != AutoEvenType.None && frameEnds.Count < 200)
         {
             host.RunFrame();
             frameEnds.Add(seeker.StateController.CurrentStateType);
+            marks.Add(CharacterFixture.MarkShown(seeker.View));
         }
 
         // The change lands at a frame's resume point; the very next step turns once and hands back to Normal.
@@ -59,7 +61,15 @@ public sealed class AutoSeekerTests : IDisposable
         var forward = seeker.Transform.Forward;
         Assert.Equal(player.Model.RotationSpeed * Step * Mathf.Rad2Deg, Degrees(Vector3.UnitZ, forward), 2);
         Assert.True(forward.X < 0f, $"turned to {forward}, away from the player's hider");
-        Assert.Equal("!", CharacterFixture.MarkShown(seeker.View));
+        // The "!" is shown from the glance for about a second.
+        for (var i = 0; i < 10; i++)
+        {
+            host.RunFrame();
+            marks.Add(CharacterFixture.MarkShown(seeker.View));
+        }
+        var glance = frameEnds.IndexOf(SeekStateType.LookAt);
+        Assert.InRange(marks.Skip(glance).TakeWhile(m => m == "!").Count() * Step, 0.95f, 1.1f);
+        Assert.Equal("", CharacterFixture.MarkShown(seeker.View));
         Assert.Equal(HideStateType.Normal, player.StateController.CurrentStateType);
     }
 

@@ -89,6 +89,33 @@ public sealed class NpcHiderTests : IDisposable
     }
 
     [Fact]
+    public void An_npc_hider_turns_toward_its_way_at_its_tuning_turning_speed_fleeing_and_wandering()
+    {
+        var tuning = InGameUtility.GetCharacterHideStatusData(CharacterType.Npc);
+        var level = Level();
+        // Facing the seeker, so the flight begins with a half turn.
+        var hider = SpawnNpc(level, Vector3.Zero);
+        SpawnSeeker(manager, new Vector3(0f, 0f, 2f), Reach, hider);
+        var turns = new List<float>();
+        var facing = hider.Transform.Forward;
+        for (var i = 0; i < 40; i++)
+        {
+            host.RunFrame();
+            turns.Add(Engine.Mathematics.VectorMath.Angle(facing, hider.Transform.Forward));
+            facing = hider.Transform.Forward;
+        }
+        Assert.Equal(HideStateType.Avoid, State(hider));
+        Assert.Equal(tuning.RotationSpeed, hider.View.Agent.AngularSpeed);
+        // A half turn at that speed takes about half a second, a step's share at a time.
+        Assert.Equal(tuning.RotationSpeed * 0.02f, turns.Max(), 1);
+        Assert.True(turns.Count(t => t > tuning.RotationSpeed * 0.02f * 0.9f) >= 20, string.Join(" ", turns.Select(t => t.ToString("0.0"))));
+
+        Assert.True(host.RunUntil(() => State(hider) == HideStateType.Normal, 5f));
+        host.RunSeconds(0.5f);
+        Assert.Equal(tuning.RotationSpeed, hider.View.Agent.AngularSpeed);
+    }
+
+    [Fact]
     public void A_hider_that_reaches_its_flight_point_wanders_again_when_the_seeker_is_left_behind()
     {
         var level = Level();

@@ -67,6 +67,37 @@ public sealed class ReactionMarkTests : IDisposable
     }
 
     [Fact]
+    public void The_bubble_rocks_back_and_forth_smoothly_rather_than_snapping_back_to_rest()
+    {
+        marks.Initialize();
+        marks.ShowCommentText("Help me");
+        var rolls = new List<float> { RollDegrees(Bubble) };
+        var scales = new List<float> { Bubble.LocalScale.X };
+        for (var i = 0; i < 150; i++)
+        {
+            host.RunFrame();
+            rolls.Add(RollDegrees(Bubble));
+            scales.Add(Bubble.LocalScale.X);
+        }
+
+        var steps = rolls.Zip(rolls.Skip(1), (a, b) => b - a).ToList();
+        var sizeSteps = scales.Zip(scales.Skip(1), (a, b) => b - a).ToList();
+        Assert.True(steps.Max(MathF.Abs) < 0.75f, $"the roll jumps by {steps.Max(MathF.Abs)}° in a frame");
+        Assert.True(sizeSteps.Max(MathF.Abs) < 0.075f, $"the size jumps by {sizeSteps.Max(MathF.Abs)} in a frame");
+        // It tips over and back again, beat after beat, and keeps coming back to rest in between.
+        var turns = 0;
+        for (int i = 1, sign = 0; i < steps.Count; i++)
+        {
+            if (MathF.Abs(steps[i]) < 1e-4f) continue;
+            var now = MathF.Sign(steps[i]);
+            if (sign != 0 && now != sign) turns++;
+            sign = now;
+        }
+        var rests = rolls.Skip(1).Count(r => r < 0.05f);
+        Assert.True(turns >= 8 && rests >= 2, $"{turns} turns, {rests} rests: " + string.Join(" ", rolls.Select(r => r.ToString("0.00"))));
+    }
+
+    [Fact]
     public void Showing_the_bubble_again_replays_its_one_pair_of_tweens_from_rest()
     {
         marks.Initialize();

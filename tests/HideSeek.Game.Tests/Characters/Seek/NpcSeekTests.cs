@@ -63,9 +63,33 @@ public sealed class NpcSeekTests : IDisposable
     }
 
     [Fact]
+    public void Between_arrivals_it_leaves_its_agent_alone_so_a_way_set_from_outside_is_walked_to_the_end()
+    {
+        var seeker = SpawnNpc(OpenField(), new Vector3(0f, 0f, -8f));
+        var agent = seeker.View.Agent;
+        host.RunSeconds(0.5f);
+        var detour = new Vector3(9f, 0f, 9f);
+        Assert.True(agent.SetDestination(detour));
+        var sentBack = false;
+        AfterEachStep(seeker, () =>
+        {
+            var there = Flat(seeker.Transform.Position, detour) <= NpcSeekModel.ArrivalDistance;
+            if (!there && Flat(agent.Destination, detour) > 1e-3f)
+                Check(false, $"sent to {agent.Destination} at {seeker.Transform.Position} before reaching {detour}");
+            if (there) sentBack |= Flat(agent.Destination, seeker.Model.NextPosition) < 1e-3f;
+        });
+
+        Assert.True(host.RunUntil(() => sentBack, 20f), $"never went on from {detour}; at {seeker.Transform.Position}");
+        AssertNoFaults();
+    }
+
+    [Fact]
     public void A_point_beyond_a_wall_it_cannot_pass_does_not_stop_it_wandering()
     {
-        var seeker = SpawnNpc(SplitField(), new Vector3(0f, 0f, -8f));
+        // The field keeps its points to the seeker's side of the wall; lifting that rule hands out the far side too.
+        var field = SplitField();
+        field.KeepPointsReachableFrom(null);
+        var seeker = SpawnNpc(field, new Vector3(0f, 0f, -8f));
         var draws = new List<Vector3> { seeker.Model.NextPosition };
         AfterEachStep(seeker, () =>
         {

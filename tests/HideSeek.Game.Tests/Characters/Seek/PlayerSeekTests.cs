@@ -1,7 +1,10 @@
 using System.Numerics;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.Scene;
+using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
@@ -102,6 +105,54 @@ public sealed class PlayerSeekTests : IDisposable
         Assert.False(seeker.View.IsMoving);
         Assert.Equal(SeekAnimationDefine.Idle, BasePlays(seeker));
         Assert.Empty(LoggedErrors());
+    }
+
+    private List<SeekStateType> StatesOfEachStep(CharacterSeekPresenterBase seeker)
+    {
+        var states = new List<SeekStateType>();
+        AfterEachStep(seeker, () => states.Add(seeker.StateController.CurrentStateType));
+        return states;
+    }
+
+    [Fact]
+    public void Q_turns_the_pad_seeker_to_look_for_one_step_and_holding_pad_button_0_keeps_it_looking()
+    {
+        CharacterFixture.SpawnMatch();
+        var seeker = SpawnGamePadSeeker();
+        host.RunSeconds(0.2f);
+        var states = StatesOfEachStep(seeker);
+
+        host.Input.Press(Key.Q);
+        host.RunSeconds(0.3f);
+        host.Input.Release(Key.Q);
+        host.RunSeconds(0.1f);
+        // Held or not, Q counts in the step it went down; the look it starts ends after one step.
+        Assert.Equal(1, states.Count(s => s == SeekStateType.LookAt));
+        Assert.Equal("!", seeker.View.ReactionMarkComponent.ReactionMarkText);
+
+        states.Clear();
+        host.Input.PressButton(0);
+        host.RunSeconds(0.5f);
+        Assert.True(states.Count >= 20 && states.Skip(1).All(s => s == SeekStateType.LookAt), string.Join(",", states));
+        host.Input.ReleaseButton(0);
+        host.RunSeconds(0.1f);
+        Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
+    }
+
+    [Fact]
+    public void Holding_space_keeps_the_touch_players_seeker_looking()
+    {
+        CharacterFixture.SpawnMatch().JoyStick = new SceneObject("Stick").AddComponent<OnScreenJoystick>();
+        var seeker = Spawn<PlayerSeekPresenter>(SeekerTemplates.JoystickPlayerPath, OpenField(), Vector3.Zero);
+        host.RunSeconds(0.2f);
+        var states = StatesOfEachStep(seeker);
+
+        host.Input.Press(Key.Space);
+        host.RunSeconds(0.5f);
+        Assert.True(states.Count >= 20 && states.Skip(1).All(s => s == SeekStateType.LookAt), string.Join(",", states));
+        host.Input.Release(Key.Space);
+        host.RunSeconds(0.1f);
+        Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
     }
 
     [Theory]

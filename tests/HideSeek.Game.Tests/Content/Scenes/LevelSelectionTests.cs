@@ -1,3 +1,4 @@
+using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
@@ -51,7 +52,9 @@ public sealed class LevelSelectionTests : IDisposable
             IngameScene.SelectLevel(name.ToUpperInvariant());
             Assert.Equal("Levels/" + name, IngameScene.LevelPath);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            Log.ClearEntries();
             LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+            Assert.DoesNotContain(Log.Entries, e => e.Level >= LogLevel.Warning);
             Assert.Equal("Levels/" + name, IngameScene.CurrentLevel!.File);
         }
     }
@@ -69,8 +72,20 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(12f, EngineObject.FindObjectOfType<HideSeek.Game.Field.Field>()!.Width);
     }
 
+    /// <summary>Four walls round a small walkable hole at the field's centre (2, 0).</summary>
+    private const string Pocket = """
+        { "type": "Block", "position": [2, 1.75], "size": [4, 1, 0.5] },
+        { "type": "Block", "position": [2, -1.75], "size": [4, 1, 0.5] },
+        { "type": "Block", "position": [0.25, 0], "size": [0.5, 1, 4] },
+        { "type": "Block", "position": [3.75, 0], "size": [0.5, 1, 4] },
+        """;
+
+    private static string WithPocket(string json) => json.Replace("\"objects\": [ ", "\"objects\": [ " + Pocket);
+
     public static TheoryData<string, string, bool> Unplayable => new()
     {
+        { WithPocket(Small).Replace("\"playerHideSpawn\": [2, -3]", "\"playerHideSpawn\": [2, 0]"), "playerHideSpawn", true },
+        { WithPocket(Small).Replace("\"depth\": 10", "\"depth\": 10, \"spawnWidth\": 3, \"spawnDepth\": 3"), "field", true },
         { Small.Replace("\"seekSpawn\": [2, 3]", "\"seekSpawn\": [9, 3]"), "seekSpawn", false },
         { Small.Replace("\"playerHideSpawn\": [2, -3]", "\"playerHideSpawn\": [2, -5.5]"), "playerHideSpawn", false },
         { Small.Replace("\"seekSpawn\": [2, 3]", "\"seekSpawn\": [6, 3]"), "seekSpawn", true },
@@ -93,6 +108,33 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal((path, entry), (e.File, e.Entry));
         Assert.Contains($"'{path}'", e.Message);
         Assert.Equal(foundOnlyOnceBuilt, IngameScene.CurrentLevel?.File == path);
+    }
+
+    [Fact]
+    public void A_level_with_walled_off_ground_in_its_spawn_rectangle_is_played_with_one_warning_naming_it()
+    {
+        var path = File(WithPocket(Small).Replace("{\n", "{ \"name\": \"Walled\",\n"));
+        Log.ClearEntries();
+
+        IngameScene.SelectLevel(path);
+        SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+        LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
+
+        var warning = Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.StartsWith($"Level 'Walled' ({path}): ", warning.Message);
+        Assert.Contains("cannot be reached from the seeker's spawn", warning.Message);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_level_path_that_does_not_exist_is_reported_as_a_missing_file()
+    {
+        var path = Path.Combine(dir, "nonexistent.json");
+
+        var e = Assert.Throws<LevelFormatException>(() => IngameScene.SelectLevel(path));
+
+        Assert.Equal($"Level file '{path}': does not exist (the shipped levels are Park, Plaza)", e.Message);
+        Assert.Contains("is a folder", Assert.Throws<LevelFormatException>(() => IngameScene.SelectLevel(dir)).Message);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Numerics;
+using HideSeek.Engine.Input;
+using HideSeek.Game.Characters.Hide;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Tests.Match;
@@ -42,5 +44,34 @@ public sealed class PlayerCameraTests : MatchSceneFixture
         var seen = camera.WorldToViewportPoint(hider.Position);
         Assert.InRange(seen.X, 0.24f, 0.76f);
         Assert.InRange(seen.Y, 0.24f, 0.76f);
+    }
+
+    [Fact]
+    public void The_disguise_hop_leaves_the_camera_where_it_was_following_the_hiders_spot_on_the_ground()
+    {
+        LoadMatch();
+        Ui.TitlePanel.HideButton.OnSubmit();
+        host.RunSeconds(1.5f);
+        var camera = Camera.Main!.Transform;
+        var hider = Manager.PlayerHide;
+        var rest = camera.Position;
+        var aim = camera.Forward;
+
+        // The seeker counts down meanwhile, so nobody is caught.
+        host.Input.Tap(Key.C);
+        host.Input.Tap(Key.H);
+        var highest = 0f;
+        var lifted = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.RunFrame();
+            highest = MathF.Max(highest, hider.Transform.Position.Y);
+            lifted = MathF.Max(lifted, MathF.Abs(camera.Position.Y - rest.Y));
+        }
+        Assert.Equal(HideStateType.Scapegoat, hider.StateController.CurrentStateType);
+        Assert.True(highest > 1f, $"the hider hopped only {highest}");
+        Assert.True(lifted < 0.01f, $"the camera rose {lifted} with the hop");
+        Assert.True(Vector3.Distance(camera.Position, rest) < 0.01f, $"the camera moved from {rest} to {camera.Position}");
+        Assert.True(Vector3.Dot(aim, camera.Forward) > 0.99999f, $"the camera turned from {aim} to {camera.Forward}");
     }
 }

@@ -1,0 +1,22 @@
+using HideSeek.Engine.Input;
+
+namespace HideSeek.Game.Match.Rules;
+
+/// <summary>
+/// The development keys (restart, cage, catch, count-down, mark). They always work under the classic rules; in a
+/// round only in development mode, and a round in which one was used sets no record.
+/// </summary>
+public static class DevKeys
+{
+    public static bool Live => GameRules.Current == RulesType.Classic || GameRules.DevMode;
+
+    public static bool GetKeyDown(Key key) => Live && Input.GetKeyDown(key) && Used();
+
+    public static bool GetKeyDown(string button) => Live && Input.GetKeyDown(button) && Used();
+
+    private static bool Used()
+    {
+        MatchRound.Current?.MarkDevKeyUsed();
+        return true;
+    }
+}
