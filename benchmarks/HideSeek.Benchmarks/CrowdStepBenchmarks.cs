@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Benchmarks;
 
@@ -20,19 +21,30 @@ public class CrowdStepBenchmarks
     [Params(50, 100, 200, 400)]
     public int Hiders { get; set; }
 
+    /// <summary>Easy plays the plain wandering hiders and seeker; Normal (on the round rules) the hiding hiders and the searching seeker.</summary>
+    [Params(Difficulty.Easy, Difficulty.Normal)]
+    public Difficulty Opponents { get; set; }
+
     [GlobalSetup]
     public void Setup() => match = new BenchmarkMatch();
 
     [IterationSetup]
     public void StartCrowd()
     {
+        OpponentRules.Difficulty = Opponents;
+        GameRules.Current = Opponents == Difficulty.Easy ? RulesType.Classic : RulesType.Round;
         SetupBenchmarks.FreshMatch(match, Hiders);
         match.Start(PlayModeType.Hide);
         match.Host.RunFrames(WarmUpFrames);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => match.Dispose();
+    public void Cleanup()
+    {
+        OpponentRules.Difficulty = Difficulty.Easy;
+        GameRules.Current = RulesType.Classic;
+        match.Dispose();
+    }
 
     [Benchmark]
     public void FixedStep() => match.Host.RunFrame();

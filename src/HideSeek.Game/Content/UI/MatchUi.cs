@@ -138,6 +138,9 @@ public static class MatchUi
         var howTo = UiKit.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(-115f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
         settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(0.5f, 0.5f), new Vector2(115f, -205f), small, 26f);
         var quit = UiKit.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(345f, -205f), small, "Quit", 26f, SeekColour);
+        var difficulty = UiKit.BigButton("DifficultyButton", t, new Vector2(0.5f, 0.5f), new Vector2(115f, -205f), small,
+            DifficultyButton.CaptionFor(OpponentRules.Difficulty), 22f, MenuColour);
+        difficulty.SceneObject.AddComponent<DifficultyButton>().Setup(difficulty, difficulty.GetComponentInChildren<TextLabel>(includeInactive: true)!);
 
         var panel = panelObject.AddComponent<TitlePanel>();
         panel.Setup(hide, seek);
