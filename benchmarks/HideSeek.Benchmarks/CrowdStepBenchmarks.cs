@@ -26,7 +26,12 @@ public class CrowdStepBenchmarks
     public Difficulty Opponents { get; set; }
 
     [GlobalSetup]
-    public void Setup() => match = new BenchmarkMatch();
+    public void Setup()
+    {
+        // A crowd walks round itself.
+        StandbyInGameState.HidersAvoidEachOther = true;
+        match = new BenchmarkMatch();
+    }
 
     [IterationSetup]
     public void StartCrowd()
@@ -41,6 +46,7 @@ public class CrowdStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        StandbyInGameState.HidersAvoidEachOther = false;
         OpponentRules.Difficulty = Difficulty.Easy;
         GameRules.Current = RulesType.Classic;
         match.Dispose();
