@@ -252,6 +252,26 @@ public sealed class SettingsPanelTests : MatchSceneFixture
         Assert.DoesNotContain(lines, l => l.Contains("Press H") || l.Contains("Esc pauses"));
     }
 
+    [Fact]
+    public void Pause_rebound_in_the_pause_menu_is_named_by_the_huds_hint_as_soon_as_the_panel_closes()
+    {
+        LoadMatch();
+        host.RunFrames(2);
+        Ui.TitlePanel.HideButton.OnSubmit();
+        host.RunSeconds(0.5f);
+        Tap(Key.Escape);
+        Settings.PauseButton.OnSubmit();
+        host.RunFrame();
+
+        Rebind(GameAction.Pause, Key.P);
+        Panel.BackButton.OnSubmit();
+        host.RunFrame();
+
+        Assert.True(Ui.PauseMenu.IsPaused);
+        var hint = Ui.Canvas.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).Single(l => l.SceneObject.Name == "PauseHint");
+        Assert.Equal("P: resume", hint.Text);
+    }
+
     [Theory]
     [InlineData("Rules", Key.RightArrow, "LookAt")]
     [InlineData("Difficulty", Key.RightArrow, "Pause")]
