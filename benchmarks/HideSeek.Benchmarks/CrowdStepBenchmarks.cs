@@ -6,6 +6,8 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
+using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 using R3;
 
 namespace HideSeek.Benchmarks;
@@ -28,6 +30,10 @@ public class CrowdStepBenchmarks
     [Params(50, 100, 200)]
     public int Hiders { get; set; }
 
+    /// <summary>Easy plays the plain wandering hiders and seeker; Normal (on the round rules) the hiding hiders and the searching seeker.</summary>
+    [Params(Difficulty.Easy, Difficulty.Normal)]
+    public Difficulty Opponents { get; set; }
+
     [GlobalSetup]
     public void Setup() => match = new BenchmarkMatch();
 
@@ -35,6 +41,8 @@ public class CrowdStepBenchmarks
     public void SpawnCrowd()
     {
         match.Reload();
+        OpponentRules.Difficulty = Opponents;
+        GameRules.Current = Opponents == Difficulty.Easy ? RulesType.Classic : RulesType.Round;
         var manager = BenchmarkMatch.Manager;
         var controller = EngineObject.FindObjectOfType<FieldController>() ?? throw new InvalidOperationException("The level has no field controller.");
         var field = controller.CurrentField;
@@ -63,7 +71,12 @@ public class CrowdStepBenchmarks
         Resources.Load<T>(path) ?? throw new InvalidOperationException($"No {typeof(T).Name} template at '{path}'.");
 
     [GlobalCleanup]
-    public void Cleanup() => match.Dispose();
+    public void Cleanup()
+    {
+        OpponentRules.Difficulty = Difficulty.Easy;
+        GameRules.Current = RulesType.Classic;
+        match.Dispose();
+    }
 
     [Benchmark]
     public void FixedStep() => match.Host.RunFrame();

@@ -45,11 +45,15 @@ public static class CommandLine
             (o, _) => o with { Demo = true }),
         new("--dev", null, "development mode: the development keys work in a round (which then sets no record); F9 shows an interstitial ad, F10 the banner",
             (o, _) => o with { Dev = true }),
+        new("--difficulty", "easy|normal|hard", "how well the computer's characters play (default: the title panel's stored choice; normal in --headless)",
+            (o, v) => o with { Difficulty = ParseDifficulty(v!) }),
         new("--headless", null, "play whole matches with no window or audio, the computer at the controls; per-match lines, then a JSON summary",
             (o, _) => o with { Headless = true }),
         new("--matches", "N", "matches of a --headless run (default 1)", (o, v) => o with { Matches = PositiveInt("--matches", v!) }),
         new("--max-match-seconds", "T", $"simulated seconds before a --headless match counts as timed out (default {AutopilotOptions.DefaultMaxMatchSeconds:0}; a round's clock ends it first)",
             (o, v) => o with { MaxMatchSeconds = PositiveSeconds("--max-match-seconds", v!) }),
+        new("--heatmap", "PATH", "write a top-down PNG of a --headless run: red where hiders were caught, blue where they stayed free",
+            (o, v) => o with { HeatmapPath = v }),
         new("--version", null, "print the game's version and exit", (o, _) => o),
         new("--help", null, "show this help", (o, _) => o),
     ];
@@ -100,7 +104,7 @@ public static class CommandLine
 
     // A headless run opens no window, and the match flags mean nothing to a window.
     private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--report-sounds", "--demo"];
-    private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds"];
+    private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds", "--heatmap"];
 
     private static string? HeadlessConflict(DesktopOptions options, HashSet<string> seen)
     {
@@ -161,6 +165,9 @@ public static class CommandLine
         "seek" => PlayModeType.Seek,
         _ => throw new FormatException($"--mode: '{value}' is not hide or seek"),
     };
+
+    private static Difficulty ParseDifficulty(string value) =>
+        OpponentRules.TryParse(value, out var d) ? d : throw new FormatException($"--difficulty: '{value}' is not easy, normal or hard");
 
     private static RulesType ParseRules(string value) =>
         RulesTypeNames.TryParse(value, out var rules) ? rules : throw new FormatException($"--rules: '{value}' is not round or classic");

@@ -50,6 +50,12 @@ public sealed record DesktopOptions
     /// <summary>Play whole matches with no window and no audio device, the computer at the controls.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>How well the computer's characters play; null plays the stored choice.</summary>
+    public Difficulty? Difficulty { get; init; }
+
+    /// <summary>Where a headless run writes its picture of where hiders were caught and stayed free.</summary>
+    public string? HeatmapPath { get; init; }
+
     /// <summary>Matches a headless run plays.</summary>
     public int Matches { get; init; } = 1;
 

@@ -22,7 +22,28 @@ internal static class HeadlessRun
         }
         output.WriteLine(summary.ToJson());
         output.Flush();
+        if (options.HeatmapPath is { } path && !WriteHeatmap(runner.Heatmap, path, log)) return 1;
         return summary.ExitCode;
+    }
+
+    private static bool WriteHeatmap(Heatmap? heatmap, string path, TextWriter log)
+    {
+        if (heatmap is null)
+        {
+            log.WriteLine("HideSeek.Desktop: no match was played, so there is no heatmap to write.");
+            return false;
+        }
+        try
+        {
+            heatmap.Write(path);
+            log.WriteLine($"Heatmap of {heatmap.Caught} caught and {heatmap.Free} free hiders written to {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.WriteLine($"HideSeek.Desktop: the heatmap could not be written to '{path}': {e.Message}");
+            return false;
+        }
     }
 
     public static AutopilotOptions ToAutopilot(DesktopOptions options) => new()
@@ -33,5 +54,7 @@ internal static class HeadlessRun
         Level = options.Level,
         Rules = options.Rules ?? Game.Match.Rules.GameRules.Default,
         MaxMatchSeconds = options.MaxMatchSeconds,
+        Difficulty = options.Difficulty ?? OpponentRules.DefaultDifficulty,
+        HeatmapPath = options.HeatmapPath,
     };
 }

@@ -3,6 +3,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
@@ -30,6 +31,9 @@ internal static class MatchBoot
     /// <summary>Builds and wakes the match scene and presses the <c>--mode</c> button; the level's fault otherwise.</summary>
     public static string? Start(DesktopOptions options)
     {
+        // The command line's choice plays this run only; the title panel's is remembered.
+        if (options.Difficulty is { } difficulty) OpponentRules.Difficulty = difficulty;
+        else OpponentRules.UseStored();
         GameRules.Current = options.Rules ?? GameRules.Stored();
         GameRules.DevMode = options.Dev;
         try

@@ -39,6 +39,9 @@ public class CommandLineTests
     [InlineData("--fullscreen=yes", "--fullscreen")]
     [InlineData("--demo --mode hide", "--demo")]
     [InlineData("--rules tag", "--rules")]
+    [InlineData("--difficulty insane", "--difficulty")]
+    [InlineData("--difficulty", "--difficulty")]
+    [InlineData("--heatmap /tmp/x.png", "--heatmap")]
     [InlineData("--rules", "--rules")]
     [InlineData("--screenshot /no/such/dir/x.png", "'/no/such/dir' does not exist")]
     [InlineData("--screenshot /tmp", "--screenshot")]
@@ -70,13 +73,23 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_difficulty_is_read_in_any_case_left_to_the_stored_choice_in_a_window_and_normal_in_a_headless_run()
+    {
+        Assert.Null(CommandLine.Parse([]).Options!.Difficulty);
+        Assert.Equal(Game.Match.Difficulty.Hard, CommandLine.Parse(["--difficulty", "Hard"]).Options!.Difficulty);
+        Assert.Equal(Game.Match.Difficulty.Easy, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless", "--difficulty=easy"]).Options!).Difficulty);
+        Assert.Equal(Game.Match.Difficulty.Normal, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless"]).Options!).Difficulty);
+        Assert.Equal("/tmp/h.png", HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless", "--heatmap", "/tmp/h.png"]).Options!).HeatmapPath);
+    }
+
+    [Fact]
     public void Help_lists_every_flag()
     {
         var r = CommandLine.Parse(["--help"]);
 
         Assert.True(r.HelpRequested);
         var help = CommandLine.HelpText();
-        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo", "--dev", "--rules" })
+        foreach (var flag in new[] { "--screenshot", "--frames", "--size", "--fullscreen", "--seed", "--help", "--report-frame-times", "--demo", "--dev", "--rules", "--difficulty", "--heatmap" })
             Assert.Contains(flag, help);
     }
 }

@@ -25,6 +25,12 @@ public sealed record AutopilotOptions
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }
 
+    /// <summary>How well the computer's characters play against the autopilot.</summary>
+    public Difficulty Difficulty { get; init; } = OpponentRules.DefaultDifficulty;
+
+    /// <summary>Where to write the top-down picture of where hiders were caught and stayed free; null writes none.</summary>
+    public string? HeatmapPath { get; init; }
+
     /// <summary>The rules every match of the run plays by.</summary>
     public RulesType Rules { get; init; } = GameRules.Default;
 

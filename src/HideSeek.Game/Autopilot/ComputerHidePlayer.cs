@@ -3,6 +3,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Physics;
+using HideSeek.Engine.Rendering;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
@@ -12,7 +13,7 @@ using HideSeek.Game.Settings;
 namespace HideSeek.Game.Autopilot;
 
 /// <summary>
-/// Plays the player's hider: it runs from the seeker once it comes within its detection range plus a margin,
+/// Plays the player's hider, knowing of the seeker only what the player's screen shows: it runs from the seeker once it comes within its detection range plus a margin,
 /// wanders to random field points otherwise and heads for a free trash box now and then; with the seeker close and
 /// no way out it disguises itself (the H key) and stays a food item until the seeker has gone.
 /// </summary>
@@ -43,8 +44,15 @@ public sealed class ComputerHidePlayer : ComputerPlayer
     private const float DisguiseReach = 1.5f;
     private const float ViewAngleMargin = 0.35f;
 
+    /// <summary>How long it keeps in mind where the seeker went off the screen (two seconds).</summary>
+    private const int MemorySteps = 100;
+
     private readonly PathFollower follower = new();
     private GimmickBase[] trashBoxes = [];
+    private bool knowsSeeker;
+    private Vector3 seekerSeenAt;
+    private Vector3 seekerSeenFacing;
+    private int seekerSeenStep = int.MinValue / 2;
     private int disguiseReadyStep;
 
     /// <summary>How many times it has disguised itself this match.</summary>
@@ -66,8 +74,17 @@ public sealed class ComputerHidePlayer : ComputerPlayer
         if (me == null || seeker == null) return Vector2.Zero;
 
         var position = me.Transform.Position;
-        var eye = new SeekerView(seeker.Transform.Position, seeker.Transform.Forward, seeker.DetectionRange);
-        var distance = Geometry.FlatDistance(position, eye.Position);
+        // It knows where the seeker is only while the seeker is on the player's screen, and for a moment after.
+        if (OnScreen(seeker.Transform.Position))
+        {
+            seekerSeenAt = seeker.Transform.Position;
+            seekerSeenFacing = seeker.Transform.Forward;
+            seekerSeenStep = Step;
+            knowsSeeker = true;
+        }
+        else if (Step - seekerSeenStep > MemorySteps) knowsSeeker = false;
+        var eye = new SeekerView(seekerSeenAt, seekerSeenFacing, seeker.DetectionRange);
+        var distance = knowsSeeker ? Geometry.FlatDistance(position, eye.Position) : float.PositiveInfinity;
         var danger = eye.Range + DangerMargin;
 
         switch (me.StateController.CurrentStateType)
@@ -105,6 +122,15 @@ public sealed class ComputerHidePlayer : ComputerPlayer
     }
 
     protected override void OnStuck() => follower.Clear();
+
+    /// <summary>Whether the seeker's body is inside the picture of the player's camera; without a camera, it is.</summary>
+    private static bool OnScreen(Vector3 position)
+    {
+        var camera = Camera.Main;
+        if (camera == null) return true;
+        var v = camera.WorldToViewportPoint(position + new Vector3(0f, 1f, 0f));
+        return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
+    }
 
     /// <summary>
     /// The best way out: of the directions that stay on the mesh for a stretch, the one that ends farthest from

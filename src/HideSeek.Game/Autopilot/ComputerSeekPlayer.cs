@@ -1,79 +1,74 @@
 using System.Numerics;
+using HideSeek.Engine.Reactive;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Match;
+using HideSeek.Game.Sight;
+using R3;
 
 namespace HideSeek.Game.Autopilot;
 
 /// <summary>
-/// Plays the player's seeker: it hunts the nearest hider that can be caught, along a route over the navigation mesh
-/// that goes round walls, planned afresh a few times a second as the hider runs.
+/// Plays the player's seeker as a person would, knowing only what the seeker's eye shows: it searches the field with
+/// the same search as the computer seeker (<see cref="SeekerSearch"/>): the ground unseen for longest, hiders it
+/// lost sight of, footprints, boxes it saw used, food that moved. It walks there along routes over the navigation
+/// mesh and turns its view at each stop by the stick.
 /// </summary>
 public sealed class ComputerSeekPlayer : ComputerPlayer
 {
-    /// <summary>Steps between route plans toward a moving hider (a quarter second).</summary>
-    private const int RepathSteps = 12;
+    private const float SweepDegrees = 80f;
+    private const float LookSeconds = 1.2f;
+    /// <summary>A goal that moved less than this keeps the planned route.</summary>
+    private const float ReplanDistance = 0.75f;
 
     private readonly PathFollower follower = new();
     private CharacterHidePresenterBase[] hiders = [];
-    private CharacterHidePresenterBase? target;
-    private int repathStep;
+    private SeekerSearch? search;
+    private bool blocked;
 
-    /// <summary>The hider being hunted now, or null.</summary>
-    public CharacterHidePresenterBase? Target => target;
+    /// <summary>The hider in the seeker's view now, or null.</summary>
+    public CharacterHidePresenterBase? Target => search is { InView: >= 0 } s ? hiders[s.InView] : null;
 
-    protected override void Start() => hiders = FindObjectsOfType<CharacterHidePresenterBase>().ToArray();
+    /// <summary>The search that decides where it goes.</summary>
+    public SeekerSearch? Search => search;
+
+    protected override void Start()
+    {
+        var manager = InGameManager.I;
+        var seeker = manager.Seek;
+        hiders = FindObjectsOfType<CharacterHidePresenterBase>().ToArray();
+        var eye = seeker == null ? null : seeker.GetComponentInChildren<SeekComponent>();
+        if (seeker == null || eye == null) return;
+        search = new SeekerSearch(manager.Field, seeker.Transform, eye, hiders, SweepDegrees, LookSeconds, turnsSeeker: false);
+        // Created after the seeker's own step, this runs right after its eye has answered.
+        this.FixedUpdateAsObservable().Subscribe(this, static (_, p) => p.search!.Observe()).AddTo(this);
+    }
 
     protected override Vector2 Decide()
     {
         var seeker = InGameManager.I.Seek;
-        if (seeker == null) return Vector2.Zero;
+        if (seeker == null || search is null) return Vector2.Zero;
         var position = seeker.Transform.Position;
-
-        var nearest = NearestCatchable(position);
-        if (nearest is null)
+        var goal = search.Think(Engine.Loop.Time.FixedDeltaTime, blocked);
+        blocked = false;
+        if (search.IsLookingAround)
         {
-            target = null;
             follower.Clear();
-            return Vector2.Zero;
+            var look = search.LookDirection;
+            return new Vector2(look.X, look.Z);
         }
-        var hiderPosition = nearest.Transform.Position;
-        if (!ReferenceEquals(nearest, target) || Step >= repathStep || !follower.HasGoal)
-        {
-            target = nearest;
-            repathStep = Step + RepathSteps;
-            follower.SetGoal(position, hiderPosition);
-        }
+        if (!follower.HasGoal || Geometry.FlatDistance(follower.Goal, goal) > ReplanDistance) follower.SetGoal(position, goal);
         var direction = follower.Steer(position);
-        // At the route's end the hider is in plain reach: walk straight at it.
-        if (direction == Vector2.Zero) direction = Geometry.Toward(position, hiderPosition);
+        // At the route's end (or with none) the goal is in plain reach: walk straight at it.
+        if (direction == Vector2.Zero && Geometry.FlatDistance(position, goal) > SeekerSearch.ArrivalDistance * 0.5f)
+            direction = Geometry.Toward(position, goal);
         WatchProgress(position, direction != Vector2.Zero);
         return direction;
     }
 
     protected override void OnStuck()
     {
-        // A route planned while the hider was elsewhere can lead into a corner: plan again at once.
         follower.Clear();
-        repathStep = Step;
-    }
-
-    /// <summary>The nearest hider the seeker's catch would take now (free and out in the open).</summary>
-    private CharacterHidePresenterBase? NearestCatchable(Vector3 position)
-    {
-        CharacterHidePresenterBase? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var hider in hiders)
-        {
-            if (hider == null) continue;
-            var state = hider.StateController.CurrentStateType;
-            if (state is not (HideStateType.Normal or HideStateType.Avoid)) continue;
-            var d = Geometry.FlatDistance(position, hider.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = hider;
-            }
-        }
-        return best;
+        blocked = true;
     }
 }

@@ -45,6 +45,9 @@ public sealed class HeadlessMatchRunner
         this.log = log;
     }
 
+    /// <summary>Where the hiders of the last run ended their matches, caught or free; null before a run.</summary>
+    public Heatmap? Heatmap { get; private set; }
+
     /// <summary>The host while <see cref="Run"/> is running; null otherwise.</summary>
     public HeadlessHost? Host { get; private set; }
 
@@ -64,6 +67,7 @@ public sealed class HeadlessMatchRunner
         var previousSettings = PlayerPrefs.FilePath;
         var previousLevelPath = IngameScene.LevelPath;
         var previousLevel = IngameScene.Level;
+        var previousDifficulty = OpponentRules.Difficulty;
         var previousRules = GameRules.Current;
         var previousDev = GameRules.DevMode;
         GameRules.Current = options.Rules;
@@ -79,11 +83,13 @@ public sealed class HeadlessMatchRunner
         try
         {
             host.Loop.FixedDeltaTime = AutopilotOptions.FrameDelta;
+            OpponentRules.Difficulty = options.Difficulty;
             // Nobody watches: the vision cone and other pictures are not rebuilt, while the seeker's eye still catches.
             host.DrawsFrames = false;
             GameContent.Register();
             if (options.Level is { } level) IngameScene.SelectLevel(level);
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            Heatmap = IngameScene.CurrentLevel is { } played ? new Heatmap(played) : null;
             // The same level checks as a window's start, so a level is refused or warned about alike.
             if (IngameScene.CurrentLevel is { } built) LevelCheck.VerifyWalkable(built);
             if (options.Rules == RulesType.Round && IngameScene.CurrentLevel is { } round) FairSpawn.VerifyMatchScene(round);
@@ -109,6 +115,7 @@ public sealed class HeadlessMatchRunner
             Log.RemoveSink(OnLog);
             IngameScene.LevelPath = previousLevelPath;
             IngameScene.Level = previousLevel;
+            OpponentRules.Difficulty = previousDifficulty;
             GameRules.Current = previousRules;
             GameRules.DevMode = previousDev;
             PlayerPrefs.UseFile(previousSettings);
@@ -182,7 +189,12 @@ public sealed class HeadlessMatchRunner
     {
         var hiders = EngineObject.FindObjectsOfType<CharacterHidePresenterBase>();
         var caught = 0;
-        foreach (var h in hiders) if (h.StateController.CurrentStateType == HideStateType.GetCaught) caught++;
+        foreach (var h in hiders)
+        {
+            var isCaught = h.StateController.CurrentStateType == HideStateType.GetCaught;
+            if (isCaught) caught++;
+            Heatmap?.Add(h.Transform.Position, isCaught);
+        }
         var outcome = MatchOutcome.HiderWin;
         if (!timedOut)
         {

@@ -23,6 +23,9 @@ public sealed class Field : Component
 
     [Setting] private Cage? cage;
 
+    // The level's named places, for the scripts of the auto characters.
+    private readonly Dictionary<string, Vector3> points = new(StringComparer.Ordinal);
+
     private Range<float> x = new(0f, 0f);
     private Range<float> z = new(0f, 0f);
     private Range<float> spawnX = new(0f, 0f);
@@ -38,6 +41,12 @@ public sealed class Field : Component
     internal Range<float> Z => z;
     internal Range<float> SpawnX => spawnX;
     internal Range<float> SpawnZ => spawnZ;
+
+    /// <summary>Names a place of the field (scene builders, from the level's <c>points</c>).</summary>
+    internal void SetPoint(string name, Vector3 position) => points[name] = position;
+
+    /// <summary>The place the level names <paramref name="name"/>; false when it names none so.</summary>
+    public bool TryGetPoint(string name, out Vector3 position) => points.TryGetValue(name, out position);
 
     /// <summary>Wires the cage (scene builders); null for a field without one.</summary>
     internal void Setup(Cage? cage) => this.cage = cage;

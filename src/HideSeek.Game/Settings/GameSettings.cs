@@ -1,5 +1,6 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Settings;
@@ -12,7 +13,7 @@ namespace HideSeek.Game.Settings;
 public static class GameSettings
 {
     public const string RulesKey = GameRules.StoredKey;
-    public const string DifficultyKey = "Game.Difficulty";
+    public const string DifficultyKey = OpponentRules.SettingKey;
     public const string ShowFrameRateKey = "Display.ShowFrameRate";
     public const string RecordsPrefix = "Best.";
 
@@ -34,7 +35,12 @@ public static class GameSettings
     public static string Difficulty
     {
         get => Choice(DifficultyKey, DifficultyChoices, "normal");
-        set => PlayerPrefs.SetString(DifficultyKey, Valid(value, DifficultyChoices));
+        set
+        {
+            var name = Valid(value, DifficultyChoices);
+            PlayerPrefs.SetString(DifficultyKey, name);
+            if (OpponentRules.TryParse(name, out var difficulty)) OpponentRules.Difficulty = difficulty;
+        }
     }
 
     /// <summary>Whether the frame rate shows; asked every frame, so answered from memory.</summary>

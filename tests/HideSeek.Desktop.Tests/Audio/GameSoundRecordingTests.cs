@@ -12,7 +12,8 @@ namespace HideSeek.Desktop.Tests.Audio;
 public sealed partial class GameSoundRecordingTests : IDisposable
 {
     private const string Seed = "2";
-    private const string MatchFrames = "200";
+    // Long enough for the classic match's wandering seeker to make a catch on its own, away from the hops into boxes.
+    private const string MatchFrames = "700";
     // Levels as a fraction of full scale: -40 dBFS is plainly audible, -60 dBFS is silence on a null sink.
     private const double Audible = 0.01, Silent = 0.001;
 

@@ -5,6 +5,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Autopilot;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;
+using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Tests.Autopilot;
 
@@ -57,18 +58,21 @@ public sealed class ComputerPlayerTests : AutopilotSceneFixture
     }
 
     [Fact]
-    public void The_computer_seeker_hunts_the_nearest_hider_that_can_be_caught()
+    public void The_computer_seeker_knows_of_hiders_only_what_its_eye_shows_and_searches_while_it_sees_none()
     {
         var player = (ComputerSeekPlayer)Start(PlayModeType.Seek, host);
-
-        host.RunFrames(2);
-
-        var seeker = Manager.Seek.Transform.Position;
-        var nearest = EngineObject.FindObjectsOfType<CharacterHidePresenterBase>()
-            .Where(h => h.StateController.CurrentStateType is HideStateType.Normal or HideStateType.Avoid)
-            .OrderBy(h => Vector3.Distance(h.Transform.Position, seeker))
-            .First();
-        Assert.Same(nearest, player.Target);
-        Assert.NotEqual(Vector2.Zero, player.LastDirection);
+        var eye = Manager.Seek.GetComponentInChildren<SeekComponent>()!;
+        var moved = 0f;
+        var start = Manager.Seek.Transform.Position;
+        for (var i = 0; i < 150; i++)
+        {
+            host.RunFrame();
+            // Whatever it hunts is what the eye reported, never a hider out of its view.
+            if (player.Target is { } target) Assert.True(eye.returnedObject != null && target.Transform.IsChildOf(eye.returnedObject!.Transform.Root));
+            else Assert.True(eye.returnedObject == null || eye.returnedObject!.GetComponentInParent<CharacterHidePresenterBase>() == null);
+            moved = MathF.Max(moved, Vector3.Distance(start, Manager.Seek.Transform.Position));
+        }
+        Assert.True(moved > 2f, "with no hider in view it stood still instead of searching");
+        Assert.NotNull(player.Search);
     }
 }

@@ -1,4 +1,5 @@
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Tests.Autopilot;
 
@@ -21,15 +22,46 @@ public sealed class SteadyAllocationTests : AutopilotSceneFixture
         Assert.True(host.RunUntil(() => Manager.StateController.CurrentStateType == InGameStateType.Main, 10f));
         // The first second sends everyone off on their first routes.
         host.RunSeconds(1f);
+        MeasureSteadyFrames();
+    }
 
+    [Theory]
+    [InlineData(PlayModeType.Hide, Difficulty.Normal)]
+    [InlineData(PlayModeType.Hide, Difficulty.Hard)]
+    [InlineData(PlayModeType.Seek, Difficulty.Normal)]
+    [InlineData(PlayModeType.Seek, Difficulty.Hard)]
+    public void A_warm_round_against_searching_and_hiding_opponents_allocates_nothing_in_all_but_the_odd_event_frame(PlayModeType mode, Difficulty difficulty)
+    {
+        GameRules.Current = RulesType.Round;
+        OpponentRules.Difficulty = difficulty;
+        try
+        {
+            Start(mode, host);
+            Assert.True(host.RunUntil(() => Manager.StateController.CurrentStateType == InGameStateType.Main, 10f));
+            // The hiding count and the seeker's release, then a second of first routes and first looks.
+            host.RunSeconds(RoundRules.HidingCount + RoundRules.ReleaseSeconds + 1f);
+            MeasureSteadyFrames();
+        }
+        finally
+        {
+            GameRules.Current = RulesType.Classic;
+            OpponentRules.Difficulty = Difficulty.Easy;
+        }
+    }
+
+    private void MeasureSteadyFrames()
+    {
         var allocating = new List<(int Frame, long Bytes)>();
         var frames = 0;
         while (frames < MeasuredFrames && Manager.StateController.CurrentStateType == InGameStateType.Main)
         {
+            var second = ClockSecond();
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             frames++;
+            // A round's clock makes the text of each second the first time it shows it: that is the clock, not play.
+            if (second != ClockSecond()) continue;
             // The frame that ends the match writes the clear panel: that is the match's end, not its play.
             if (bytes > 0 && Manager.StateController.CurrentStateType == InGameStateType.Main) allocating.Add((frames, bytes));
         }
@@ -39,4 +71,6 @@ public sealed class SteadyAllocationTests : AutopilotSceneFixture
         Assert.True(allocating.Count * 100 <= frames * AllowedEventFramesPerHundred,
             $"{allocating.Count} of {frames} frames allocated: " + string.Join(", ", allocating.Select(a => $"frame {a.Frame}: {a.Bytes} B")));
     }
+
+    private static int ClockSecond() => MatchRound.Current is { } round ? (int)MathF.Ceiling(round.TimeLeft - 1e-4f) : 0;
 }

@@ -43,6 +43,8 @@ public sealed class LevelFileTests : IDisposable
         { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "hide": 5 } }""", "roundSeconds.hide", "must be from 10 to 3600 seconds" },
         { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "seek": 86400 } }""", "roundSeconds.seek", "must be from 10 to 3600 seconds" },
         { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "roundSeconds": { "hiding": 30 } }""", "roundSeconds.hiding", "not a key the level format knows" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "points": { "waitSpot": [1] } }""", "points.waitSpot", "needs 2 numbers" },
+        { """{ "field": {}, "seekSpawn": [0, 3], "playerHideSpawn": [0, -3], "points": { " ": [1, 2] } }""", "points", "empty name" },
     };
 
     [Theory]

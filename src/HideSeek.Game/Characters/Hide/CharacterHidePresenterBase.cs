@@ -89,6 +89,19 @@ public abstract class CharacterHidePresenterBase : Component
         }
     }
 
+    /// <summary>Adds the effect of the one gimmick kind <paramref name="type"/>, whichever hiders the registry gives it to.</summary>
+    protected void AddGimmickEffectOf(CharacterHideInfo<ICharacterHideModel, CharacterHideViewBase> info, GimmickType type)
+    {
+        if (gimmicks is null) return;
+        foreach (var g in gimmicks)
+        {
+            if (g.Type != type) continue;
+            var effect = g.CreateEffect();
+            AddGimmickEffect(effect, info, g.Type);
+            if (g.ShieldsFromSeeker) shields.Add(effect);
+        }
+    }
+
     protected void AddGimmickEffect<M, V>(GimmickEffectHideBase<M, V> effect, CharacterHideInfo<M, V> info, GimmickType type)
         where M : ICharacterHideModel where V : CharacterHideViewBase
     {

@@ -43,6 +43,9 @@ public abstract class CharacterSeekPresenterBase : Component
         StateController.ChangeState(startState);
     }
 
+    /// <summary>The hiders this seeker hunts, in roster order (the computer hiders look here for friends to free).</summary>
+    internal CharacterHidePresenterBase[] TargetCharacters => targetCharacterArr;
+
     private void FaceFlat(Vector3 direction)
     {
         var flat = new Vector3(direction.X, 0f, direction.Z);

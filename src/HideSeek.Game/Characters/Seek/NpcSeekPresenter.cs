@@ -1,15 +1,20 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;
 
-/// <summary>The computer seeker: it wanders from one random field point to the next and catches whoever it sees.</summary>
+/// <summary>
+/// The computer seeker: it wanders from one random field point to the next and catches whoever it sees; at Normal
+/// and Hard outside the classic rules it searches the field instead (<see cref="SearchingNpcSeekModel"/>).
+/// </summary>
 public sealed class NpcSeekPresenter : CharacterSeekPresenterBase
 {
     [Setting] private SeekComponent seekComponent = null!;
     [Setting] private NpcSeekView view = null!;
     private NpcSeekModel model = null!;
+    private SearchingNpcSeekModel? searchingModel;
 
     /// <summary>The eye's view distance, also before the model exists.</summary>
     public override float DetectionRange => seekComponent.viewDistance;
@@ -17,6 +22,9 @@ public sealed class NpcSeekPresenter : CharacterSeekPresenterBase
     protected override SeekStateType startState => SeekStateType.Standby;
 
     internal NpcSeekModel Model => model;
+
+    /// <summary>The searching model, when this match's rules ask for the searching seeker; null otherwise.</summary>
+    public SearchingNpcSeekModel? SearchingModel => searchingModel;
 
     internal NpcSeekView View => view;
 
@@ -27,11 +35,17 @@ public sealed class NpcSeekPresenter : CharacterSeekPresenterBase
         view = seekView;
     }
 
+    // The eye has answered in the state's step: the search takes it in while it is fresh.
+    protected override void OnUpdateEvent() => searchingModel?.Search.Observe();
+
     protected override void OnInitialize(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr)
     {
-        model = new NpcSeekModel(id, field, Transform, seekComponent, targetCharacterArr, view);
-        view.Initialize(model.Id);
-        var info = new CharacterSeekInfo<NpcSeekModel, NpcSeekView>(model, view, StateController).GetCastInfo();
+        CharacterSeekModelBase chosen;
+        if (OpponentRules.Searching)
+            chosen = searchingModel = new SearchingNpcSeekModel(id, field, Transform, seekComponent, targetCharacterArr, view, OpponentRules.Hard);
+        else chosen = model = new NpcSeekModel(id, field, Transform, seekComponent, targetCharacterArr, view);
+        view.Initialize(chosen.Id);
+        var info = new CharacterSeekInfo<CharacterSeekModelBase, NpcSeekView>(chosen, view, StateController).GetCastInfo();
         AddState(new StandbySeekState(), info, SeekStateType.Standby);
         AddState(new NormalSeekState(), info, SeekStateType.Normal);
         AddState(new CatchSeekState(), info, SeekStateType.Catch);

@@ -35,6 +35,20 @@ internal sealed class AutoEventScriptBuilder
         return this;
     }
 
+    /// <summary>A walk to what the level offers: the nearest trash box, a far point, a point the level names.</summary>
+    public AutoEventScriptBuilder MoveTo(AutoEventTarget target, string? pointName = null)
+    {
+        root.AddComponent<AutoMoveToEvent>().SetTarget(target, pointName);
+        return this;
+    }
+
+    /// <summary>A placement at what the level offers.</summary>
+    public AutoEventScriptBuilder PlaceAt(AutoEventTarget target, string? pointName = null)
+    {
+        root.AddComponent<AutoPlaceAtEvent>().SetTarget(target, pointName);
+        return this;
+    }
+
     public AutoEventScriptBuilder Stop(float seconds)
     {
         root.AddComponent<AutoStopEvent>().SetTime(seconds);

@@ -2,14 +2,16 @@ using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Seek;
 
 namespace HideSeek.Game.Content.AutoEvents;
 
 /// <summary>
 /// The scripts of the auto characters, as templates under "Prefab/AutoEvent/". The event lists
-/// (Data/AutoHideEventData, Data/AutoSeekEventData) name them by these paths. Point markers are children of the
-/// script at world positions of the park level (field 25 × 25 around the origin).
+/// (Data/AutoHideEventData, Data/AutoSeekEventData) name them by these paths. The hiders' scripts name what they go
+/// to (the nearest trash box, a far point, a point the level names in its "points"), so they play on every level;
+/// the seeker's patrol keeps point markers at world positions of the park level (field 25 × 25 around the origin).
 /// </summary>
 public static class AutoEventTemplates
 {
@@ -33,34 +35,39 @@ public static class AutoEventTemplates
         Resources.Register(SeekerPatrol, BuildSeekerPatrol);
     }
 
-    /// <summary>Round the west hedge to the trash box on the west wall, stays hidden a while, then comes out south.</summary>
+    /// <summary>The level's point where the hider that waits to run stands.</summary>
+    public const string WaitPoint = "waitSpot";
+
+    /// <summary>The level's point the waiting hider runs to.</summary>
+    public const string RunPoint = "runTo";
+
+    /// <summary>The level's point where the wanderer rests.</summary>
+    public const string RestPoint = "restSpot";
+
+    /// <summary>Walks to the nearest trash box and hops in, stays hidden a while, then comes out to a far point.</summary>
     public static SceneObject BuildHiderToTrashBox() =>
         new AutoEventScriptBuilder("HiderToTrashBox")
-            .Move(-4f, 6f)
-            .Move(-8.5f, 2.2f)
-            // Beside the trash box at (-10.2, 0.5): the hider steps into its trigger and hops in.
-            .Move(-9.1f, 0.5f)
+            .MoveTo(AutoEventTarget.NearestTrashBox)
             .Stop(6f)
-            .Move(-6f, -3f)
+            .MoveTo(AutoEventTarget.FarPoint)
             .Stop(2f)
             .Build();
 
-    /// <summary>Placed in the south-east corner, waits for the run key, then runs up the east side.</summary>
+    /// <summary>Placed at the level's wait point, waits for the run key, then runs to the level's run point.</summary>
     public static SceneObject BuildHiderWaitThenRun() =>
         new AutoEventScriptBuilder("HiderWaitThenRun")
-            .SettingPosition(8f, -6f)
+            .PlaceAt(AutoEventTarget.NamedPoint, WaitPoint)
             .TriggerWait(RunKey)
-            .Move(8.3f, 2f)
-            .Move(5f, 9f)
+            .MoveTo(AutoEventTarget.NamedPoint, RunPoint)
             .Stop(3f)
             .Build();
 
-    /// <summary>Wanders the field until the stop key, then heads for the north-west corner and rests there.</summary>
+    /// <summary>Wanders the field until the stop key, then heads for the level's rest point and rests there.</summary>
     public static SceneObject BuildHiderWander() =>
         new AutoEventScriptBuilder("HiderWander")
             .Stop(1f)
             .RandomMove(StopWanderKey)
-            .Move(-10f, 10f)
+            .MoveTo(AutoEventTarget.NamedPoint, RestPoint)
             .Stop(5f)
             .Build();
 

@@ -78,6 +78,9 @@ public static class LevelBuilder
                 cage = CageModel.Build(pieces, cageObject);
             }
             field.Setup(cage);
+            if (level.Points is { } points)
+                foreach (var name in points.Keys)
+                    if (level.TryGetPoint(name, out var at)) field.SetPoint(name, at + new Vector3(0f, fieldObject.Transform.Position.Y, 0f));
 
             var seekSpawn = Place("SeekSpawnPoint", root.Transform, level.SeekSpawn!, 0f);
             var playerSpawn = Place("PlayerHideSpawnPoint", root.Transform, level.PlayerHideSpawn!, 0f);

@@ -29,6 +29,9 @@ public sealed class LevelDescription
     public LevelCameraEntry? Camera { get; set; }
     public LevelRoundSecondsEntry? RoundSeconds { get; set; }
 
+    /// <summary>Named places the auto characters' scripts may go to: a name and its <c>[x, z]</c>.</summary>
+    public Dictionary<string, float[]>? Points { get; set; }
+
     /// <summary>The resource the level came from ("Levels/Park"), for messages.</summary>
     [JsonIgnore] public string File { get; private set; } = "";
 
@@ -86,6 +89,21 @@ public sealed class LevelDescription
         if (RoundSeconds?.Hide is { } hide) RequireRoundLength(hide, "roundSeconds.hide");
         if (RoundSeconds?.Seek is { } seek) RequireRoundLength(seek, "roundSeconds.seek");
         for (var i = 0; i < Objects.Count; i++) ValidateObject(Objects[i], $"objects[{i}]");
+        if (Points is not null)
+            foreach (var (name, point) in Points)
+            {
+                if (string.IsNullOrWhiteSpace(name)) throw Fault("points", "has a point with an empty name");
+                RequireLength(point ?? throw Fault($"points.{name}", "is empty"), 2, $"points.{name}");
+            }
+    }
+
+    /// <summary>The named point <paramref name="name"/> on the ground (y = 0); false when the level names no such point.</summary>
+    public bool TryGetPoint(string name, out System.Numerics.Vector3 point)
+    {
+        point = default;
+        if (Points is null || !Points.TryGetValue(name, out var p) || p is null || p.Length != 2) return false;
+        point = new System.Numerics.Vector3(p[0], 0f, p[1]);
+        return true;
     }
 
     private void ValidateObject(LevelObjectEntry? o, string entry)

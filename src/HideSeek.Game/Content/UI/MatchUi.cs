@@ -135,15 +135,18 @@ public static class MatchUi
         UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
         keysHelp = UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
 
-
         // Best results between the tagline and the buttons; the row of small buttons between the hints and the help bar.
         var best = UiKit.Label("Best", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(900f, 34f), "", 26f,
             Color.FromRgb(255, 236, 150), outline: 2f);
-        var small = new Vector2(210f, 56f);
-        var rules = UiKit.BigButton("RulesButton", t, new Vector2(0.5f, 0.5f), new Vector2(-345f, -205f), small, "Rules: Round", 26f, MenuColour);
-        var howTo = UiKit.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(-115f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
-        settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(0.5f, 0.5f), new Vector2(115f, -205f), small, 26f);
-        var quit = UiKit.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(345f, -205f), small, "Quit", 26f, SeekColour);
+        // Five small buttons, the choices first, then the help and the way out.
+        var small = new Vector2(200f, 56f);
+        var rules = UiKit.BigButton("RulesButton", t, new Vector2(0.5f, 0.5f), new Vector2(-430f, -205f), small, "Rules: Round", 26f, MenuColour);
+        var difficulty = UiKit.BigButton("DifficultyButton", t, new Vector2(0.5f, 0.5f), new Vector2(-215f, -205f), small,
+            DifficultyButton.CaptionFor(OpponentRules.Difficulty), 22f, MenuColour);
+        var howTo = UiKit.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
+        settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(0.5f, 0.5f), new Vector2(215f, -205f), small, 26f);
+        var quit = UiKit.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(430f, -205f), small, "Quit", 26f, SeekColour);
+        difficulty.SceneObject.AddComponent<DifficultyButton>().Setup(difficulty, difficulty.GetComponentInChildren<TextLabel>(includeInactive: true)!);
 
         var panel = panelObject.AddComponent<TitlePanel>();
         panel.Setup(hide, seek);
