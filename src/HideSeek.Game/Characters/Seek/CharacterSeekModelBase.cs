@@ -42,6 +42,9 @@ public abstract class CharacterSeekModelBase
 
     public abstract float RotationSpeed { get; }
 
+    /// <summary>Whether the seeker sees through the disguise of <paramref name="hider"/>, which its eye sees as a food item.</summary>
+    public virtual bool SeesThrough(CharacterHidePresenterBase hider) => false;
+
     /// <summary>A destination or a direction, depending on the kind.</summary>
     public abstract Vector3 TargetPoint();
 

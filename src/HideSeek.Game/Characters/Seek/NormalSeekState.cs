@@ -164,8 +164,13 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         if (MatchRound.Current is { IsDecided: true }) return;
         if (hiderState == HideStateType.Scapegoat)
         {
-            ShowPuzzled();
-            return;
+            if (!model.SeesThrough(hider))
+            {
+                ShowPuzzled();
+                return;
+            }
+            // Seen through: the food item is the hider again, and caught.
+            hider.View.Skin.SetActiveFoodManModel();
         }
         GameSounds.Play(GameSoundNames.Catch);
         Attack();

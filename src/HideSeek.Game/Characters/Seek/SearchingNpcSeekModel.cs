@@ -10,7 +10,8 @@ namespace HideSeek.Game.Characters.Seek;
 /// <summary>
 /// The computer seeker's model at Normal and Hard: instead of a random point it heads where its search says
 /// (<see cref="SeekerSearch"/>), and it sends its agent there at once when the search changes its mind, since the
-/// view only re-aims the agent once it has arrived. Hard walks a little faster and sweeps its view wider.
+/// view only re-aims the agent once it has arrived. Hard walks a little faster and sweeps its view wider. It sees
+/// through a disguise it doubts once it has watched the food item close by for a moment; Hard a little sooner.
 /// </summary>
 public sealed class SearchingNpcSeekModel : CharacterSeekModelBase
 {
@@ -20,6 +21,11 @@ public sealed class SearchingNpcSeekModel : CharacterSeekModelBase
     public const float HardSweepDegrees = 115f;
     public const float NormalLookSeconds = 0.6f;
     public const float HardLookSeconds = 0.8f;
+    public const float NormalUnmaskSeconds = 2.5f;
+    public const float HardUnmaskSeconds = 2f;
+    /// <summary>How near a food item must be for Normal to notice it stir; Hard notices anywhere in its view.</summary>
+    public const float NormalNoticeDistance = 5.8f;
+    public const float HardNoticeDistance = float.PositiveInfinity;
 
     private readonly CharacterSeekParameterData data;
     private readonly NpcSeekView view;
@@ -36,7 +42,9 @@ public sealed class SearchingNpcSeekModel : CharacterSeekModelBase
         this.view = view;
         this.hard = hard;
         search = new SeekerSearch(field, transform, seekComponent, targetCharacterArr,
-            hard ? HardSweepDegrees : NormalSweepDegrees, hard ? HardLookSeconds : NormalLookSeconds);
+            hard ? HardSweepDegrees : NormalSweepDegrees, hard ? HardLookSeconds : NormalLookSeconds,
+            unmaskSeconds: hard ? HardUnmaskSeconds : NormalUnmaskSeconds,
+            noticeDistance: hard ? HardNoticeDistance : NormalNoticeDistance);
     }
 
     public SeekerSearch Search => search;
@@ -44,6 +52,8 @@ public sealed class SearchingNpcSeekModel : CharacterSeekModelBase
     public override float MoveSpeed => hard ? data.MoveSpeed * HardSpeedFactor : data.MoveSpeed;
 
     public override float RotationSpeed => data.RotationSpeed;
+
+    public override bool SeesThrough(CharacterHidePresenterBase hider) => search.SeesThrough(hider);
 
     public override Vector3 TargetPoint()
     {

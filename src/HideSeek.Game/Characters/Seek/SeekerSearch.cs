@@ -14,6 +14,9 @@ namespace HideSeek.Game.Characters.Seek;
 /// trash boxes it saw a hider use. From that it picks where to go next: a hider it just lost, a box it saw used, a
 /// trail of prints, a food item that moved, or else the cell unseen for longest, weighted toward hiding spots. At
 /// each stop it looks round. It never reads a hider's position by any other way.
+/// A food item it saw stir (a hider turning into it, its hop, or standing somewhere else than before) it doubts; kept
+/// in view close by for long enough, a doubted food item is seen through (<see cref="SeesThrough"/>). Doubt fades
+/// once the food has been out of view a while, so a disguise that keeps still out of sight stays safe.
 /// </summary>
 public sealed class SeekerSearch
 {
@@ -34,6 +37,14 @@ public sealed class SeekerSearch
     /// <summary>A disguised hider seen this far from where it stood before has moved.</summary>
     private const float MovedFoodDistance = 0.6f;
     private const float LingerSeconds = 4f;
+    /// <summary>A food item seen again within this long counts as watched on, and a stir between the two sightings was seen.</summary>
+    private const float WatchGapSeconds = 0.25f;
+    /// <summary>A food item seen this far (any way, the hop too) from its last sighting a moment ago stirred.</summary>
+    private const float StirDistance = 0.05f;
+    /// <summary>Out of view this long, a doubted food item is trusted again.</summary>
+    private const float DoubtMemorySeconds = 3f;
+    /// <summary>A doubted food item is only watched closely enough to see through from this near.</summary>
+    public const float UnmaskDistance = 4f;
     /// <summary>A food item that stays put is checked again after this long: whoever hid in it may have walked off.</summary>
     private const float SuspectRecheckSeconds = 7f;
     private const float BoxWatchSeconds = 3f;
@@ -48,6 +59,15 @@ public sealed class SeekerSearch
     private readonly CharacterHidePresenterBase[] hiders;
     private readonly Vector3[] foodSeenAt;
     private readonly bool[] foodSeen;
+    // The eye's last sighting of each hider: when, where, and whether as a food item.
+    private readonly float[] sightedAt;
+    private readonly Vector3[] sightedPosition;
+    private readonly bool[] sightedAsFood;
+    // Doubted food items, and since when each has been watched close by without a break.
+    private readonly bool[] doubted;
+    private readonly float[] watchedSince;
+    private readonly float unmaskSeconds;
+    private readonly float noticeDistance;
     private Footprints[] prints = [];
     private readonly float sweepDegrees;
     private readonly float lookSeconds;
@@ -78,9 +98,20 @@ public sealed class SeekerSearch
     /// Whether the search turns the seeker itself when it looks round; false for a seeker steered by a stick, which
     /// turns toward <see cref="LookDirection"/> on its own.
     /// </param>
+    /// <param name="unmaskSeconds">How long a doubted food item must be watched close by to be seen through; infinite: never.</param>
+    /// <param name="noticeDistance">How near a food item must be for the seeker to notice it stir.</param>
     public SeekerSearch(Field.Field field, Transform seeker, SeekComponent eye, CharacterHidePresenterBase[] hiders,
-        float sweepDegrees, float lookSeconds, bool turnsSeeker = true)
+        float sweepDegrees, float lookSeconds, bool turnsSeeker = true, float unmaskSeconds = float.PositiveInfinity,
+        float noticeDistance = float.PositiveInfinity)
     {
+        this.unmaskSeconds = unmaskSeconds;
+        this.noticeDistance = noticeDistance;
+        sightedAt = new float[hiders.Length];
+        Array.Fill(sightedAt, float.NegativeInfinity);
+        sightedPosition = new Vector3[hiders.Length];
+        sightedAsFood = new bool[hiders.Length];
+        doubted = new bool[hiders.Length];
+        watchedSince = new float[hiders.Length];
         this.turnsSeeker = turnsSeeker;
         cells = FieldCells.For(field);
         lastSeen = new float[cells.Count];
@@ -107,6 +138,24 @@ public sealed class SeekerSearch
 
     /// <summary>The hider in its view in the last step, or -1: an index into the hiders it was given.</summary>
     public int InView { get; private set; } = -1;
+
+    /// <summary>Whether the seeker doubts the food item <paramref name="hider"/> is disguised as.</summary>
+    public bool Doubts(CharacterHidePresenterBase hider)
+    {
+        var i = HiderIndex(hider.Transform);
+        return i >= 0 && doubted[i] && now - sightedAt[i] <= DoubtMemorySeconds;
+    }
+
+    /// <summary>
+    /// Whether the seeker sees through <paramref name="hider"/>'s disguise: a food item it doubts, in view close by
+    /// without a break for the unmasking time.
+    /// </summary>
+    public bool SeesThrough(CharacterHidePresenterBase hider)
+    {
+        var i = HiderIndex(hider.Transform);
+        return i >= 0 && doubted[i] && sightedAsFood[i] && now - sightedAt[i] <= WatchGapSeconds
+            && now - watchedSince[i] >= unmaskSeconds;
+    }
 
     /// <summary>True while it stands and turns its view.</summary>
     public bool IsLookingAround => now < lookStart + lookSeconds;
@@ -275,7 +324,12 @@ public sealed class SeekerSearch
         {
             var hider = hiders[index];
             var at = hider.Transform.Position;
-            switch (hider.StateController.CurrentStateType)
+            var state = hider.StateController.CurrentStateType;
+            if (state == HideStateType.Scapegoat) WatchFood(index, at, position);
+            sightedAt[index] = now;
+            sightedPosition[index] = at;
+            sightedAsFood[index] = state == HideStateType.Scapegoat;
+            switch (state)
             {
                 case HideStateType.Normal:
                 case HideStateType.Avoid:
@@ -297,12 +351,14 @@ public sealed class SeekerSearch
                     return;
                 case HideStateType.Scapegoat:
                     trackedHider = -1;
-                    if (foodSeen[index] && FieldCells.FlatDistanceSquared(foodSeenAt[index], at) > MovedFoodDistance * MovedFoodDistance
-                        && lead != SearchLead.MovedFood)
+                    var moved = foodSeen[index] && FieldCells.FlatDistanceSquared(foodSeenAt[index], at) > MovedFoodDistance * MovedFoodDistance;
+                    if ((moved || doubted[index]) && lead != SearchLead.MovedFood)
                     {
+                        // Go up to it and keep it in view: whoever is in there shows when it moves, or is seen through.
                         leadPoint = at;
                         SetGoal(Beside(at, position), SearchLead.MovedFood);
-                        lingerUntil = now + LingerSeconds + MathF.Sqrt(FieldCells.FlatDistanceSquared(position, at)) / 3f;
+                        var watch = float.IsFinite(unmaskSeconds) ? MathF.Max(LingerSeconds, unmaskSeconds + 1f) : LingerSeconds;
+                        lingerUntil = now + watch + MathF.Sqrt(FieldCells.FlatDistanceSquared(position, at)) / 3f;
                     }
                     foodSeen[index] = true;
                     foodSeenAt[index] = at;
@@ -325,6 +381,24 @@ public sealed class SeekerSearch
             else if (lead == SearchLead.Chase) hasGoal = false;
         }
         else if (lead == SearchLead.Chase) hasGoal = false;
+    }
+
+    // A food item in view: doubted once seen to stir near enough, trusted again after a while out of view; the close watch on a
+    // doubted one starts over whenever it was out of view or too far to tell.
+    private void WatchFood(int index, Vector3 at, Vector3 position)
+    {
+        var since = now - sightedAt[index];
+        if (since > DoubtMemorySeconds) doubted[index] = false;
+        var watchedOn = since <= WatchGapSeconds;
+        var stirred = watchedOn && (!sightedAsFood[index] || Vector3.DistanceSquared(sightedPosition[index], at) > StirDistance * StirDistance);
+        var moved = foodSeen[index] && FieldCells.FlatDistanceSquared(foodSeenAt[index], at) > MovedFoodDistance * MovedFoodDistance;
+        var near = FieldCells.FlatDistanceSquared(position, at) <= noticeDistance * noticeDistance;
+        if ((stirred || moved) && near && !doubted[index])
+        {
+            doubted[index] = true;
+            watchedSince[index] = now;
+        }
+        if (!watchedOn || FieldCells.FlatDistanceSquared(position, at) > UnmaskDistance * UnmaskDistance) watchedSince[index] = now;
     }
 
     // Fresh prints in view: head for the one furthest along its trail, and on past it.

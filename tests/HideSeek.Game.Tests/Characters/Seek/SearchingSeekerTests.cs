@@ -146,4 +146,49 @@ public sealed class SearchingSeekerTests : IDisposable
         Assert.True(RunUntil(() => Flat(seeker.Transform.Position, new Vector3(3f, 0f, 4f)) < SeekerSearch.ArrivalDistance + 0.2f, 5f),
             "it never got to the hider's last place");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_food_item_it_saw_stir_and_keeps_watching_close_by_is_seen_through_but_one_it_never_saw_move_is_not(bool seesTheHop)
+    {
+        CharacterFixture.SpawnMatch();
+        var field = Build("");
+        var hider = CharacterFixture.SpawnHider(0, new Vector3(0f, 0f, -2f), isTargetFocusCamera: false);
+        hider.StateController.ChangeState(HideStateType.Scapegoat);
+        // Unseen, the hider's hop into the food item plays out before the seeker comes.
+        if (!seesTheHop) RunUntil(() => false, 1.5f);
+
+        // The seeker stands three units off, facing the food item, and is held so it keeps it in view.
+        var at = new Vector3(0f, 0f, -5f);
+        var seeker = SpawnSeeker(field, at, 0f, hider);
+        AfterEachStep(seeker, () =>
+        {
+            seeker.Transform.Position = at;
+            seeker.Transform.Rotation = Rotation.Euler(0f, 0f, 0f);
+        });
+        var puzzled = false;
+        var doubted = false;
+        var seconds = 0f;
+        var caught = RunUntil(() =>
+        {
+            seconds += 0.02f;
+            if (hider.StateController.CurrentStateType == HideStateType.GetCaught) return true;
+            puzzled |= CharacterFixture.MarkShown(seeker.View) == "?";
+            doubted |= seeker.SearchingModel!.Search.Doubts(hider);
+            return false;
+        }, 8f);
+
+        Assert.True(puzzled, "the seeker never showed its puzzled look at the food item");
+        Assert.Equal(seesTheHop, doubted);
+        if (seesTheHop)
+        {
+            Assert.True(caught, "the doubted food item it kept watching was never seen through");
+            // Not at first sight: it watched for its unmasking time, and the hider shows as itself again.
+            Assert.InRange(seconds, SearchingNpcSeekModel.NormalUnmaskSeconds - 0.2f, SearchingNpcSeekModel.NormalUnmaskSeconds + 1f);
+            Assert.False(CharacterFixture.ShowsFood(hider.View));
+        }
+        else Assert.False(caught, $"a food item it never saw move was caught after {seconds:0.00} s");
+        Assert.True(LoggedErrors().Length == 0, string.Join("\n", LoggedErrors()));
+    }
 }
