@@ -8,8 +8,9 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Benchmarks;
 
 /// <summary>
-/// The spatial work of a match: baking the standard 25 × 25 field with 10 obstacles, one path across it, a
-/// physics step's worth of 200 agents, and sight queries among 200 colliders.
+/// The spatial work of a match on a synthetic box field (25 × 25 with ten boxes, the park's size but not the park:
+/// a reload of the park reuses the park's bake): its bake, one path across it, a physics step's
+/// worth of 200 agents, and sight queries among 200 colliders.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsNavigationBenchmarks
@@ -26,6 +27,8 @@ public class PhysicsNavigationBenchmarks
     public void Setup()
     {
         host = new HeadlessHost(seed: 3);
+        // Every operation bakes for real.
+        NavMeshSurface.ReuseIdenticalBakes = false;
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0, -0.5f, 0);
         floor.AddComponent<BoxCollider>().Size = new Vector3(25, 1, 25);

@@ -41,6 +41,8 @@ public static class CommandLine
             (o, v) => o with { Rules = ParseRules(v!) }),
         new("--level", "NAME|PATH", $"play a shipped level ({string.Join(", ", IngameScene.ShippedLevels)}) or a level file",
             (o, v) => o with { Level = v }),
+        new("--hiders", "N", $"a crowd of N computer hiders (1 to {IngameScene.MaxCrowdHiders}) in place of the standard rosters, for looking at crowds",
+            (o, v) => o with { Hiders = CrowdSize(v!) }),
         new("--demo", null, "show the renderer's demo field (the frame-time reference scene) instead of the match",
             (o, _) => o with { Demo = true }),
         new("--dev", null, "development mode: the development keys work in a round (which then sets no record); F9 shows an interstitial ad, F10 the banner",
@@ -103,6 +105,13 @@ public static class CommandLine
     }
 
     // A headless run opens no window, and the match flags mean nothing to a window.
+    private static int CrowdSize(string value)
+    {
+        var n = PositiveInt("--hiders", value);
+        if (n > IngameScene.MaxCrowdHiders) throw new FormatException($"--hiders: {n} is more than {IngameScene.MaxCrowdHiders}");
+        return n;
+    }
+
     private static readonly string[] WindowFlags = ["--screenshot", "--frames", "--size", "--fullscreen", "--report-frame-times", "--report-start", "--report-sounds", "--demo"];
     private static readonly string[] HeadlessFlags = ["--matches", "--max-match-seconds", "--heatmap"];
 

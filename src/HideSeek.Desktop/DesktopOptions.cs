@@ -42,6 +42,9 @@ public sealed record DesktopOptions
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }
 
+    /// <summary>A crowd of that many computer hiders in place of the standard rosters; null for the standard match.</summary>
+    public int? Hiders { get; init; }
+
     /// <summary>Show the renderer's demo scene instead of the match.</summary>
     public bool Demo { get; init; }
     /// <summary>Development mode: the ad keys and the ad mediation debugger.</summary>

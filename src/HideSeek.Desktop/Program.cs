@@ -1,7 +1,9 @@
 using HideSeek.Desktop.Platform;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;
 
 namespace HideSeek.Desktop;
@@ -28,6 +30,8 @@ public static class Program
         }
 
         var options = parsed.Options!;
+        IngameScene.CrowdHiders = options.Hiders;
+        StandbyInGameState.HidersAvoidEachOther = options.Hiders is not null;
         if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
         var host = new DesktopHost(options);
         int code;

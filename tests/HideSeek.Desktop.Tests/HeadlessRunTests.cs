@@ -18,7 +18,9 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(20, o.Matches);
         Assert.Equal(12.5f, o.MaxMatchSeconds);
 
+        Assert.Equal(50, CommandLine.Parse(["--hiders", "50"]).Options!.Hiders);
         var plain = CommandLine.Parse(["--headless"]).Options!;
+        Assert.Null(plain.Hiders);
         Assert.Equal(1, plain.Matches);
         Assert.Equal(300f, plain.MaxMatchSeconds);
         Assert.False(CommandLine.Parse([]).Options!.Headless);
@@ -38,6 +40,9 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--headless --size 800x600", "--size")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--headless --report-frame-times", "--report-frame-times")]
+    [InlineData("--hiders 0", "--hiders")]
+    [InlineData("--hiders 401", "--hiders")]
+    [InlineData("--headless --hiders many", "--hiders")]
     public void A_bad_headless_flag_is_a_one_line_error_naming_it(string line, string flag)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -84,5 +89,8 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
         Assert.Equal(3, root.GetProperty("seekerWins").GetInt32() + root.GetProperty("hiderWins").GetInt32());
         Assert.True(root.GetProperty("speedup").GetDouble() > 0);
+        // Two reloads happened between the three matches, and the heap held at least the match scene.
+        Assert.True(root.GetProperty("reloadMillisecondsMedian").GetDouble() > 0);
+        Assert.True(root.GetProperty("peakManagedHeapBytes").GetInt64() > 1_000_000);
     }
 }

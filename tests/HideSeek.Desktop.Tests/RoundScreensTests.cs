@@ -101,6 +101,20 @@ public sealed class RoundScreensTests : IDisposable
         return sum / n;
     }
 
+    // Pixels of the clear panel's orange heading left of <paramref name="left"/> or right of <paramref name="right"/>, in the heading's rows.
+    private static int HeadingInkBeside(PngImage png, int left, int right)
+    {
+        var n = 0;
+        for (var y = 150; y < 270; y++)
+        for (var x = 0; x < png.Width; x++)
+        {
+            if (x >= left && x <= right) continue;
+            var (r, g, b, _) = png[x, y];
+            if (r > 220 && g is > 140 and < 210 && b < 140) n++;
+        }
+        return n;
+    }
+
     [Fact]
     public void A_hide_round_shows_its_count_its_last_seconds_the_held_catch_and_the_found_panel()
     {
@@ -155,8 +169,10 @@ public sealed class RoundScreensTests : IDisposable
 
         RunUntil(w, () => Phase() == InGameStateType.Result, 1500);
         w.RunFrames(45);
-        Shot(w, "seek-lose-panel");
+        var lose = Shot(w, "seek-lose-panel");
         Assert.StartsWith("Time's up — ", Ui.ClearPanel.Heading);
+        // The long heading stays inside its line on the card (780 of the card's 820, in the middle of the window).
+        Assert.Equal(0, HeadingInkBeside(lose, left: 250, right: 1030));
 
         // Play again: the same mode, and every hider brought before the seeker once it is let go.
         Ui.ClearPanel.NextButton.OnSubmit();

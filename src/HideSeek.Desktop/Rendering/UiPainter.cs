@@ -88,6 +88,12 @@ internal sealed class UiPainter
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || size < 1f) return;
         var measured = font.Measure(text, size);
+        // A line longer than its box (a long result, a long key name) is drawn smaller rather than over its card's edge.
+        if (measured.X > r.Width && r.Width > 0f)
+        {
+            size *= r.Width / measured.X;
+            measured = font.Measure(text, size);
+        }
         var (ax, ay) = label.Alignment switch
         {
             TextAlignment.TopLeft => (0f, 0f),

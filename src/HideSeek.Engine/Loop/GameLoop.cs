@@ -70,6 +70,7 @@ public sealed class GameLoop : IDisposable
     public Assets.ResourceStore Resources { get; } = new();
 
     public float FixedDeltaTime { get; set; } = 0.02f;
+
     /// <summary>A longer frame (a hitch) counts as this long, so fixed steps, game time and delays catch up boundedly together.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public float TimeScale { get; set; } = 1f;

@@ -56,6 +56,16 @@ internal sealed class Footprint
         return new Footprint(ConvexHull(corners), 0f, bounds.Min.Y, bounds.Max.Y);
     }
 
+    /// <summary>Whether two shadows are the very same shape at the same place.</summary>
+    public bool SameAs(Footprint other)
+    {
+        if (ReferenceEquals(this, other)) return true;
+        if (radius != other.radius || Bottom != other.Bottom || Top != other.Top || points.Length != other.points.Length) return false;
+        for (var i = 0; i < points.Length; i++)
+            if (points[i] != other.points[i]) return false;
+        return true;
+    }
+
     /// <summary>Whether a ground point lies inside the grown polygon.</summary>
     public bool Contains(Vector2 p) => DistanceToPolygon(p) <= radius;
 

@@ -44,6 +44,13 @@ public sealed class NavMeshAgent : Component
     [field: Setting] public bool AutoBraking { get; set; } = true;
     [field: Setting] public int AreaMask { get; set; } = NavMesh.AllAreas;
 
+    /// <summary>
+    /// Whether the agent keeps its body clear of the other agents that do: walking, it steps aside from those it
+    /// would run into and is pushed off those it touches (sharing the way with other walkers); standing, it is an
+    /// obstacle they go round. Off by default.
+    /// </summary>
+    [field: Setting] public bool AvoidsOthers { get; set; }
+
     /// <summary>While set, the agent keeps its path but does not walk it.</summary>
     public bool IsStopped { get; set; }
 
@@ -121,6 +128,7 @@ public sealed class NavMeshAgent : Component
 
     public void ResetPath()
     {
+        IsQueued = false;
         hasPath = false;
         corners.Clear();
         nextCorner = 0;
@@ -148,6 +156,8 @@ public sealed class NavMeshAgent : Component
 
     internal void Step(float dt)
     {
+        // Something else (a tween, a warp, the game) put the transform somewhere this step: the crowd leaves it be.
+        movedByOthers = polygon < 0 || Transform.Position != seenTransform;
         if (!Place() || !hasPath || IsStopped || dt <= 0f)
         {
             velocity = Vector3.Zero;
@@ -199,6 +209,72 @@ public sealed class NavMeshAgent : Component
         if (UpdateRotation) Turn(dt);
     }
 
+    private bool movedByOthers;
+
+    internal bool IsPlacedForCrowd => polygon >= 0 && mesh is not null;
+    internal bool IsWalkingForCrowd => hasPath && !IsStopped && remaining > StoppingDistance;
+    /// <summary>Standing, stopped by nobody and put by nobody else this step: a body the crowd may nudge aside.</summary>
+    internal bool IsIdleForCrowd => !IsWalkingForCrowd && !IsStopped && !movedByOthers;
+    internal Vector3 CrowdPosition => position;
+
+    /// <summary>
+    /// Moves the agent aside by <paramref name="offset"/> on the ground, kept on the mesh; with <paramref name="stop"/>
+    /// (bodies standing at the end of its path hold it off) a walker stops here, short of the end, as an agent does
+    /// that can get no further.
+    /// </summary>
+    internal void ShiftForCrowd(Vector2 offset, bool stop)
+    {
+        position = CrowdMove(ref polygon, offset);
+        Write(position);
+        if (!hasPath) return;
+        remaining = RemainingFromHere();
+        if (stop && IsWalkingForCrowd) StopShort();
+    }
+
+    /// <summary>The end of the path it walks (its own place when it has none).</summary>
+    internal Vector3 CrowdGoal => hasPath ? destination : position;
+
+    /// <summary>Stopped short of <see cref="QueuedFor"/> by the bodies standing there, until it is sent somewhere.</summary>
+    internal bool IsQueued { get; private set; }
+    internal Vector3 QueuedFor { get; private set; }
+
+    /// <summary>How far of a ground offset the agent could really go from where it stands, kept on the mesh.</summary>
+    internal Vector2 ReachForCrowd(Vector2 offset)
+    {
+        var poly = polygon;
+        var p = CrowdMove(ref poly, offset);
+        return new Vector2(p.X - position.X, p.Z - position.Z);
+    }
+
+    // Straight to the spot when it is on the mesh (a body standing on a cell's edge slides no further along it),
+    // else along the edges.
+    private Vector3 CrowdMove(ref int poly, Vector2 offset)
+    {
+        var target = new Vector3(position.X + offset.X, position.Y, position.Z + offset.Y);
+        var found = mesh!.Track(poly, target, AreaMask);
+        if (found >= 0 && mesh.Polygon(found).Contains(target.X, target.Z, 1e-4f))
+        {
+            poly = found;
+            target.Y = mesh.Polygon(found).Y;
+            return target;
+        }
+        return mesh.Slide(ref poly, position, offset, AreaMask);
+    }
+
+    private void StopShort()
+    {
+        IsQueued = true;
+        QueuedFor = destination;
+        corners.Clear();
+        corners.Add(position);
+        nextCorner = 1;
+        destination = position;
+        pathStatus = NavMeshPathStatus.PathPartial;
+        remaining = 0f;
+        velocity = Vector3.Zero;
+        speed = 0f;
+    }
+
     /// <summary>
     /// Finds where the agent stands: the transform is read each time, and only when it moved (or the mesh changed)
     /// is the agent placed again; a path it had is then planned again from there.
@@ -241,6 +317,7 @@ public sealed class NavMeshAgent : Component
             return false;
         }
         pathStatus = mesh.PathFinder.Find(polygon, position, goalPolygon, goal, AreaMask, world!.AreaCosts, corners);
+        IsQueued = false;
         hasPath = true;
         destination = goal;
         nextCorner = Math.Min(1, corners.Count);

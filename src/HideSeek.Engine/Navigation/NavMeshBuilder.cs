@@ -21,6 +21,32 @@ internal static class NavMeshBuilder
 {
     private const float Slack = 1e-4f;
 
+    private static NavMeshSource[] lastSources = [];
+    private static NavMeshBuildSettings lastSettings;
+    private static NavMeshData? lastMesh;
+
+    /// <summary>
+    /// The mesh of the last bake when the colliders and settings are exactly the same (a reloaded level bakes the
+    /// same ground every match), a fresh bake otherwise. The mesh is only read once baked, so one can serve both.
+    /// </summary>
+    public static NavMeshData BuildOrReuse(IReadOnlyList<NavMeshSource> sources, in NavMeshBuildSettings s)
+    {
+        if (lastMesh is not null && s == lastSettings && Same(sources, lastSources)) return lastMesh;
+        var mesh = Build(sources, s);
+        lastSources = sources.ToArray();
+        lastSettings = s;
+        lastMesh = mesh;
+        return mesh;
+    }
+
+    private static bool Same(IReadOnlyList<NavMeshSource> a, NavMeshSource[] b)
+    {
+        if (a.Count != b.Length) return false;
+        for (var i = 0; i < b.Length; i++)
+            if (a[i].Area != b[i].Area || !a[i].Footprint.SameAs(b[i].Footprint)) return false;
+        return true;
+    }
+
     public static NavMeshData Build(IReadOnlyList<NavMeshSource> sources, in NavMeshBuildSettings s)
     {
         var cell = s.CellSize;

@@ -5,7 +5,8 @@ namespace HideSeek.Engine.Navigation;
 /// <summary>A computed path: its corners from start to end and whether it reaches the goal. Reusable across queries.</summary>
 public sealed class NavMeshPath
 {
-    internal readonly List<Vector3> CornerList = new();
+    // Room for a long way round the park, so a reused path does not grow in the middle of a match.
+    internal readonly List<Vector3> CornerList = new(64);
 
     public IReadOnlyList<Vector3> Corners => CornerList;
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.PathInvalid;

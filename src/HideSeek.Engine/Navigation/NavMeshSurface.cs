@@ -32,6 +32,12 @@ public sealed class NavMeshSurface : Component
     public NavMeshData? NavMeshData { get; private set; }
 
     /// <summary>Bakes now from the current colliders; the new mesh replaces the old one for queries and agents.</summary>
+    /// <summary>
+    /// Whether a bake of exactly the colliders and settings of the previous bake hands back that bake's mesh instead
+    /// of baking again (on by default; a benchmark of the bake itself turns it off).
+    /// </summary>
+    public static bool ReuseIdenticalBakes { get; set; } = true;
+
     public void BuildNavMesh()
     {
         var physics = PhysicsWorld.Current;
@@ -61,7 +67,7 @@ public sealed class NavMeshSurface : Component
         if (cell != MathF.Max(CellSize, 0.01f)) Log.Warning($"Navigation bake area is large; cells of {cell} are used instead of {CellSize}.");
 
         var settings = new NavMeshBuildSettings(AgentRadius, AgentHeight, StepHeight, cell, area2.Min.X, area2.Min.Z, area2.Max.X, area2.Max.Z);
-        NavMeshData = NavMeshBuilder.Build(sources, settings);
+        NavMeshData = ReuseIdenticalBakes ? NavMeshBuilder.BuildOrReuse(sources, settings) : NavMeshBuilder.Build(sources, settings);
         if (IsActiveAndEnabled) NavigationWorld.Current.SetMesh(this, NavMeshData);
     }
 

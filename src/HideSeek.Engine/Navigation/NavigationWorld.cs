@@ -10,6 +10,7 @@ namespace HideSeek.Engine.Navigation;
 public sealed class NavigationWorld : ILoopSystem, IBeforeTriggers
 {
     private readonly List<NavMeshAgent> agents = new();
+    private readonly CrowdAvoidance crowd = new();
     private readonly float[] areaCosts = new float[NavMesh.AreaCount];
     private object? meshOwner;
 
@@ -35,10 +36,14 @@ public sealed class NavigationWorld : ILoopSystem, IBeforeTriggers
 
     void IBeforeTriggers.StepBeforeTriggers(float fixedDelta) => StepAgents(fixedDelta);
 
-    /// <summary>Advances every enabled agent by one step, in the order the agents were made.</summary>
+    /// <summary>
+    /// Advances every enabled agent by one step, in the order the agents were made; then the agents that avoid
+    /// others keep their bodies apart.
+    /// </summary>
     public void StepAgents(float deltaTime)
     {
         for (var i = 0; i < agents.Count; i++) agents[i].Step(deltaTime);
+        crowd.Step(agents, deltaTime);
     }
 
     internal void SetMesh(object owner, NavMeshData data)

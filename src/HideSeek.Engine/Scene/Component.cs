@@ -106,10 +106,10 @@ public abstract class Component : EngineObject
     {
         if (triggerHooks < 0)
         {
-            var type = GetType();
-            triggerHooks = (HookTable.Overrides(type, nameof(OnTriggerEnter)) ? 1 << (int)TriggerKind.Enter : 0)
-                           | (HookTable.Overrides(type, nameof(OnTriggerStay)) ? 1 << (int)TriggerKind.Stay : 0)
-                           | (HookTable.Overrides(type, nameof(OnTriggerExit)) ? 1 << (int)TriggerKind.Exit : 0);
+            var hooks = HookTable.Of(GetType());
+            triggerHooks = ((hooks & HookTable.TriggerEnter) != 0 ? 1 << (int)TriggerKind.Enter : 0)
+                           | ((hooks & HookTable.TriggerStay) != 0 ? 1 << (int)TriggerKind.Stay : 0)
+                           | ((hooks & HookTable.TriggerExit) != 0 ? 1 << (int)TriggerKind.Exit : 0);
         }
         return (triggerHooks & (1 << (int)kind)) != 0;
     }

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using System.Linq.Expressions;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using HideSeek.Engine.Loop;
 
 namespace HideSeek.Engine.Scene;
@@ -14,6 +16,8 @@ namespace HideSeek.Engine.Scene;
 internal static class Instantiator
 {
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly Dictionary<Type, Action<Component, Component, Dictionary<EngineObject, EngineObject>>> copierCache = new();
+    private static readonly Dictionary<Type, Func<Component>> makerCache = new();
 
     public static T Instantiate<T>(T original, Transform? parent, Vector3? position, Quaternion? rotation) where T : EngineObject
     {
@@ -26,7 +30,7 @@ internal static class Instantiator
         };
 
         var scenes = GameLoop.Current.Scenes;
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var map = new Dictionary<EngineObject, EngineObject>(CountTree(sourceRoot), ReferenceEqualityComparer.Instance);
         // A copy made under a template is part of that template (templates built from other templates).
         var asTemplate = parent is not null && parent.SceneObject.IsTemplate;
         SceneObject copyRoot;
@@ -70,7 +74,7 @@ internal static class Instantiator
         foreach (var c in source.Components)
         {
             if (c is Transform || c.IsDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = Make(c.GetType());
             cc.Enabled = c.Enabled;
             copy.AddComponent(cc);
             map[c] = cc;
@@ -84,10 +88,73 @@ internal static class Instantiator
         return copy;
     }
 
+    /// <summary>How many entries the copy's map takes: every object, its transform and its components.</summary>
+    private static int CountTree(SceneObject o)
+    {
+        var n = 1 + o.Components.Count;
+        var kids = o.Transform.Children;
+        for (var i = 0; i < kids.Count; i++) n += CountTree(kids[i].SceneObject);
+        return n;
+    }
+
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
+        if (RuntimeFeature.IsDynamicCodeSupported)
+        {
+            CopierFor(from.GetType())(from, to, map);
+            return;
+        }
+        // Ahead-of-time code cannot compile copiers: reflection does the same copy.
         foreach (var f in FieldsOf(from.GetType()))
             f.SetValue(to, Remap(f.GetValue(from), map));
+    }
+
+    /// <summary>
+    /// A compiled copy of a type's template fields: value fields and strings are assigned as they are, every other
+    /// reference goes through <see cref="Remap"/> (reflection's boxing and checks cost more than the copy itself).
+    /// </summary>
+    [RequiresDynamicCode("Compiles a copier.")]
+    private static Action<Component, Component, Dictionary<EngineObject, EngineObject>> CopierFor(
+        [DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (copierCache.TryGetValue(type, out var copier)) return copier;
+        var from = Expression.Parameter(typeof(Component), "from");
+        var to = Expression.Parameter(typeof(Component), "to");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var source = Expression.Variable(type, "source");
+        var target = Expression.Variable(type, "target");
+        var remap = typeof(Instantiator).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var body = new List<Expression>
+        {
+            Expression.Assign(source, Expression.Convert(from, type)),
+            Expression.Assign(target, Expression.Convert(to, type)),
+        };
+        foreach (var f in FieldsOf(type))
+        {
+            Expression value = Expression.Field(source, f);
+            if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
+                value = Expression.Convert(Expression.Call(remap, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(target, f), value));
+        }
+        copier = Expression.Lambda<Action<Component, Component, Dictionary<EngineObject, EngineObject>>>(
+            Expression.Block([source, target], body), from, to, map).Compile();
+        copierCache[type] = copier;
+        return copier;
+    }
+
+    private static Component Make([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type) =>
+        RuntimeFeature.IsDynamicCodeSupported ? MakerFor(type)() : (Component)Activator.CreateInstance(type, nonPublic: true)!;
+
+    [RequiresDynamicCode("Compiles a constructor call.")]
+    private static Func<Component> MakerFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (makerCache.TryGetValue(type, out var maker)) return maker;
+        var ctor = type.GetConstructor(Type.EmptyTypes) ?? type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        maker = ctor is null
+            ? () => (Component)Activator.CreateInstance(type, nonPublic: true)!
+            : Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+        makerCache[type] = maker;
+        return maker;
     }
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)

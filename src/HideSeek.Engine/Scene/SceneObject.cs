@@ -173,6 +173,12 @@ public sealed class SceneObject : EngineObject
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
+    /// <summary>When the object went live: the order of the roots in a walk of the scene.</summary>
+    internal long LiveOrder { get; set; }
+
+    /// <summary>Waiting for the end of a suspended activation to be woken.</summary>
+    internal bool WakeMarked { get; set; }
+
     /// <summary>Set once someone asked for this object's trigger-enter stream; most touching objects never do.</summary>
     internal bool HasTriggerEnterStream { get; set; }
 

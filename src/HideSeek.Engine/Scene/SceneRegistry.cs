@@ -22,7 +22,10 @@ public sealed class SceneRegistry
     private readonly List<Component> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly HashSet<SceneObject> survivors = new();
+    private readonly Stack<List<SceneObject>> spareWakeLists = new();
+    private List<SceneObject> pendingWake = new();
     private long nextOrder;
+    private long nextLiveOrder;
     private int suspendDepth;
     private string? pendingLoad;
     private int buildIndex;
@@ -62,23 +65,106 @@ public sealed class SceneRegistry
             if (done) return;
             done = true;
             owner.suspendDepth--;
-            if (owner.suspendDepth == 0) owner.WakeAll();
+            if (owner.suspendDepth == 0) owner.WakePending();
         }
     }
 
-    private void WakeAll()
+    /// <summary>
+    /// Wakes what changed while activation was suspended: the subtrees of the objects made, moved, switched or given
+    /// components, in the order a walk of the whole scene would meet them (roots by age, then depth first), so waking
+    /// one copy costs what the copy holds, not what the scene holds.
+    /// </summary>
+    private void WakePending()
     {
-        var snapshot = liveObjects.ToArray();
-        foreach (var o in snapshot)
-            if (o.Transform.Parent is null) RefreshSubtree(o);
+        if (pendingWake.Count == 0) return;
+        var batch = pendingWake;
+        pendingWake = RentWakeList();
+        var tops = RentWakeList();
+        try
+        {
+            // A subtree walked from a marked ancestor needs no walk of its own.
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var o = batch[i];
+                if (!o.IsDestroyed && !o.IsTemplate && !HasMarkedAncestor(o)) tops.Add(o);
+            }
+            for (var i = 0; i < batch.Count; i++) batch[i].WakeMarked = false;
+            if (tops.Count > 1) tops.Sort(ScenePreOrder);
+            for (var i = 0; i < tops.Count; i++)
+                if (!tops[i].IsDestroyed) RefreshSubtree(tops[i]);
+        }
+        finally
+        {
+            ReturnWakeList(batch);
+            ReturnWakeList(tops);
+        }
+    }
+
+    private void MarkForWake(SceneObject o)
+    {
+        if (o.WakeMarked) return;
+        o.WakeMarked = true;
+        pendingWake.Add(o);
+    }
+
+    private static bool HasMarkedAncestor(SceneObject o)
+    {
+        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.WakeMarked) return true;
+        return false;
+    }
+
+    private static readonly Comparison<SceneObject> ScenePreOrder = ComparePreOrder;
+
+    /// <summary>Order of a depth-first walk over the roots by age: an ancestor first, siblings by their index.</summary>
+    private static int ComparePreOrder(SceneObject a, SceneObject b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        Transform ta = a.Transform, tb = b.Transform;
+        int da = Depth(ta), db = Depth(tb);
+        for (; da > db; da--) ta = ta.Parent!;
+        for (; db > da; db--) tb = tb.Parent!;
+        if (ReferenceEquals(ta, tb)) return Depth(a.Transform) < Depth(b.Transform) ? -1 : 1;
+        while (!ReferenceEquals(ta.Parent, tb.Parent))
+        {
+            ta = ta.Parent!;
+            tb = tb.Parent!;
+        }
+        if (ta.Parent is null) return ta.SceneObject.LiveOrder.CompareTo(tb.SceneObject.LiveOrder);
+        var siblings = ta.Parent.Children;
+        return IndexIn(siblings, ta).CompareTo(IndexIn(siblings, tb));
+    }
+
+    private static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    private static int IndexIn(IReadOnlyList<Transform> list, Transform t)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], t)) return i;
+        return -1;
+    }
+
+    private List<SceneObject> RentWakeList() => spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<SceneObject>();
+
+    private void ReturnWakeList(List<SceneObject> list)
+    {
+        list.Clear();
+        spareWakeLists.Push(list);
     }
 
     internal void AddLive(SceneObject o)
     {
         liveObjects.Add(o);
+        o.LiveOrder = nextLiveOrder++;
         o.Scene = ActiveScene;
         ActiveScene.Roots.Add(o);
         Register(o.Transform);
+        if (suspendDepth > 0) MarkForWake(o);
     }
 
     internal void OnComponentAdded(Component c)
@@ -91,10 +177,10 @@ public sealed class SceneRegistry
     {
         c.CreationOrder = nextOrder++;
         liveComponents.Add(c);
-        var type = c.GetType();
-        if (HookTable.Overrides(type, "FixedUpdate")) fixedList.Add(c);
-        if (HookTable.Overrides(type, "Update")) updateList.Add(c);
-        if (HookTable.Overrides(type, "LateUpdate")) lateList.Add(c);
+        var hooks = HookTable.Of(c.GetType());
+        if ((hooks & HookTable.FixedUpdate) != 0) fixedList.Add(c);
+        if ((hooks & HookTable.Update) != 0) updateList.Add(c);
+        if ((hooks & HookTable.LateUpdate) != 0) lateList.Add(c);
         if (c.HandlesTrigger(TriggerKind.Stay)) TriggerStayListeners++;
     }
 
@@ -104,12 +190,18 @@ public sealed class SceneRegistry
         var roots = o.Scene?.Roots;
         if (roots is null) return;
         if (o.Transform.Parent is null) { if (!roots.Contains(o)) roots.Add(o); }
-        else roots.Remove(o);
+        else
+        {
+            // A copy's objects are each added as a root and taken off at once: look from the end.
+            var at = roots.LastIndexOf(o);
+            if (at >= 0) roots.RemoveAt(at);
+        }
     }
 
     internal void RefreshSubtree(SceneObject o)
     {
-        if (suspendDepth > 0 || o.IsTemplate) return;
+        if (o.IsTemplate) return;
+        if (suspendDepth > 0) { MarkForWake(o); return; }
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++) Refresh(comps[i]);
         var kids = o.Transform.Children;
@@ -118,7 +210,8 @@ public sealed class SceneRegistry
 
     internal void Refresh(Component c)
     {
-        if (suspendDepth > 0 || c.IsDestroyed || c.SceneObject.IsTemplate) return;
+        if (c.IsDestroyed || c.SceneObject.IsTemplate) return;
+        if (suspendDepth > 0) { MarkForWake(c.SceneObject); return; }
         if (!c.Awoken && !c.IsDestroying && c.SceneObject.ActiveInHierarchy)
         {
             c.Awoken = true;
@@ -396,7 +489,24 @@ public sealed class SceneRegistry
 /// <summary>Which hooks a component type overrides, so the loop only calls the ones that do work.</summary>
 internal static class HookTable
 {
+    public const int FixedUpdate = 1, Update = 2, LateUpdate = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
+
     private static readonly Dictionary<(Type, string), bool> cache = new();
+    // Every hook of a type at once: a copy of a character registers hundreds of components.
+    private static readonly Dictionary<Type, int> masks = new();
+
+    public static int Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (masks.TryGetValue(type, out var mask)) return mask;
+        mask = (Overrides(type, "FixedUpdate") ? FixedUpdate : 0)
+               | (Overrides(type, "Update") ? Update : 0)
+               | (Overrides(type, "LateUpdate") ? LateUpdate : 0)
+               | (Overrides(type, "OnTriggerEnter") ? TriggerEnter : 0)
+               | (Overrides(type, "OnTriggerStay") ? TriggerStay : 0)
+               | (Overrides(type, "OnTriggerExit") ? TriggerExit : 0);
+        masks[type] = mask;
+        return mask;
+    }
 
     public static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string method)
     {

@@ -23,7 +23,8 @@ internal sealed class ShakeTweener : Tweener
     private Vector3 startVector;
     private Quaternion startRotation;
 
-    public ShakeTweener(Transform transform, Property property, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    public ShakeTweener(Transform transform, Property property, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut,
+        bool drawNow = true)
         : base(duration)
     {
         this.transform = transform;
@@ -32,7 +33,8 @@ internal sealed class ShakeTweener : Tweener
         this.randomness = randomness;
         this.fadeOut = fadeOut;
         offsets = new Vector3[Swings(duration, vibrato) + 1];
-        DrawOffsets(offsets, strength, randomness, fadeOut);
+        // Not drawn now: the shake holds still until its first replay draws the swings.
+        if (drawNow) DrawOffsets(offsets, strength, randomness, fadeOut);
         ease = Ease.Linear;
     }
 

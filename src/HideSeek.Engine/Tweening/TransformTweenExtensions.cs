@@ -61,15 +61,18 @@ public static class TransformTweenExtensions
     /// <summary>
     /// Shakes the local rotation by up to <paramref name="strength"/> degrees on every axis,
     /// <paramref name="vibrato"/> swings a second, each turned off the last by up to <paramref name="randomness"/>
-    /// degrees, dying down when <paramref name="fadeOut"/>; it ends at the start rotation.
+    /// degrees, dying down when <paramref name="fadeOut"/>; it ends at the start rotation. The swings are drawn from
+    /// the shared generator now, or with <paramref name="drawNow"/> false only when the shake is first replayed (a
+    /// shake built ahead, for a sequence kept for an event, draws where one made at the event would).
     /// </summary>
     public static Tweener ShakeRotation(this Transform transform, float duration, float strength = 90f, int vibrato = 10,
-        float randomness = 90f, bool fadeOut = true) =>
-        transform.ShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut);
+        float randomness = 90f, bool fadeOut = true, bool drawNow = true) =>
+        transform.ShakeRotation(duration, new Vector3(strength), vibrato, randomness, fadeOut, drawNow);
 
     public static Tweener ShakeRotation(this Transform transform, float duration, Vector3 strength, int vibrato = 10,
-        float randomness = 90f, bool fadeOut = true) =>
-        new ShakeTweener(transform, ShakeTweener.Property.Rotation, duration, strength, vibrato, randomness, fadeOut).SetLink(transform.SceneObject);
+        float randomness = 90f, bool fadeOut = true, bool drawNow = true) =>
+        new ShakeTweener(transform, ShakeTweener.Property.Rotation, duration, strength, vibrato, randomness, fadeOut, drawNow)
+            .SetLink(transform.SceneObject);
 
     /// <summary>Shakes the local position by up to <paramref name="strength"/> units per axis; it ends where it started.</summary>
     public static Tweener ShakePosition(this Transform transform, float duration, float strength = 1f, int vibrato = 10,

@@ -311,12 +311,16 @@ public sealed class UIInput : ILoopSystem
         return best;
     }
 
-    // The control that lies most squarely and closely in the direction: the most distance along it per squared distance.
+    // A control in line with this one (overlapping it across the direction) comes first, the nearest edge to edge, so a
+    // press along a row or a column stays in it however wide the gap; only when none lies in line does the control
+    // most squarely and closely in the direction win: the most distance along it per squared distance.
     private static Selectable? FindInDirection(Selectable from, Vector2 direction)
     {
         var origin = from.ScreenCenter;
-        Selectable? best = null;
+        var fromRect = from.RectTransform.ScreenRect;
+        Selectable? best = null, inLine = null;
         var bestScore = 0f;
+        float inLineGap = float.MaxValue, inLineScore = 0f;
         foreach (var s in Selectable.AllSelectables)
         {
             if (s == null || ReferenceEquals(s, from) || !s.Navigable || !s.IsInteractableNow) continue;
@@ -329,7 +333,23 @@ public sealed class UIInput : ILoopSystem
                 bestScore = score;
                 best = s;
             }
+            var rect = s.RectTransform.ScreenRect;
+            var across = direction.X != 0f
+                ? rect.YMax > fromRect.Y && rect.Y < fromRect.YMax
+                : rect.XMax > fromRect.X && rect.X < fromRect.XMax;
+            if (!across) continue;
+            var gap = direction.X > 0f ? rect.X - fromRect.XMax
+                : direction.X < 0f ? fromRect.X - rect.XMax
+                : direction.Y > 0f ? rect.Y - fromRect.YMax
+                : fromRect.Y - rect.YMax;
+            if (gap < inLineGap - 0.5f || (gap <= inLineGap + 0.5f && score > inLineScore))
+            {
+                inLineGap = MathF.Min(gap, inLineGap);
+                inLineScore = score;
+                inLine = s;
+            }
         }
+        best = inLine ?? best;
         return best;
     }
 }

@@ -12,8 +12,16 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public abstract class AutoEventBase : Component
 {
+    private readonly GameWaitSource ending = new();
+    private readonly Func<bool> hasEnded;
     private bool isEventCancel;
-    private CancellationTokenSource? endSource;
+    private bool running;
+    private bool endTokenTaken;
+    private CancellationTokenSource? raceSource;
+    private CancellationTokenRegistration raceLink;
+    private ValueTask handling;
+
+    protected AutoEventBase() => hasEnded = HasEnded;
 
     public abstract AutoEvenType EvenType { get; }
 
@@ -23,8 +31,11 @@ public abstract class AutoEventBase : Component
     /// <summary>The kind's immediate action when the event begins.</summary>
     public abstract void StartEvent<T>(T character) where T : IAutoCharacter;
 
-    /// <summary>Completes when the kind's own end condition is met; every wait ends with <paramref name="token"/>.</summary>
-    public abstract Task EventHandling(CancellationToken token);
+    /// <summary>
+    /// Completes when the kind's own end condition is met; every wait ends with <paramref name="token"/>. Kinds wait
+    /// on sources of their own (<see cref="GameWaitSource"/>), so a script's every step runs without allocating.
+    /// </summary>
+    public abstract ValueTask EventHandling(CancellationToken token);
 
     /// <summary>Editing hook run when the event is taken out of a script.</summary>
     public virtual void OnRemoveComponent() { }
@@ -36,14 +47,8 @@ public abstract class AutoEventBase : Component
     public void CancelEvent()
     {
         isEventCancel = true;
-        endSource?.Cancel();
+        if (running || endTokenTaken) raceSource?.Cancel();
     }
-
-    /// <summary>
-    /// Fires when the event now starting or running ends, however it ends. Work a kind starts on its own (such as
-    /// a move that waits for its agent) takes it, so that an event that is over never steers the character again.
-    /// </summary>
-    protected CancellationToken EventEndToken => (endSource ??= new CancellationTokenSource()).Token;
 
     /// <summary>
     /// Whether <paramref name="key"/> went down in this frame with game time moving. A frame that began with time
@@ -53,28 +58,59 @@ public abstract class AutoEventBase : Component
     protected static bool KeyWentDown(Key key) => key != Key.None && Time.DeltaTime > 0f && Input.GetKeyDown(key);
 
     /// <summary>
-    /// Runs the event: the kind's end condition races a wait for the cancel request. Both share one source that is
-    /// cancelled as soon as either ends (or a cancel is requested), so the loser stops too. A cancelled
-    /// <paramref name="token"/> ends it as cancelled; a failure of the kind's own wait comes out of here.
+    /// Fires when the event now starting or running ends, however it ends. Work a kind starts on its own (such as
+    /// a move that waits for its agent) takes it, so that an event that is over never steers the character again.
     /// </summary>
-    public async Task OnEvent(CancellationToken token)
+    protected CancellationToken EventEndToken
+    {
+        get
+        {
+            if (!running && !endTokenTaken && (raceSource is null || raceSource.IsCancellationRequested)) raceSource = new CancellationTokenSource();
+            endTokenTaken = true;
+            return raceSource!.Token;
+        }
+    }
+
+    /// <summary>
+    /// Runs the event: the kind's end condition races the cancel request, both tested at the resume point after
+    /// the kind's own wait. The race's token ends with <paramref name="token"/>, with a cancel request and with the
+    /// event, so the loser stops too. Await the returned wait, then call <see cref="EndEvent"/> (also when the
+    /// wait throws): a cancelled <paramref name="token"/> ends the event as cancelled, and a failure of the kind's
+    /// own wait comes out of there.
+    /// </summary>
+    internal ValueTask BeginEvent(CancellationToken token)
     {
         isEventCancel = false;
-        var end = endSource ??= new CancellationTokenSource();
-        using var race = CancellationTokenSource.CreateLinkedTokenSource(token, end.Token);
-        try
+        if (raceSource is null || (!endTokenTaken && raceSource.IsCancellationRequested)) raceSource = new CancellationTokenSource();
+        running = true;
+        raceLink = token.UnsafeRegister(static s => ((AutoEventBase)s!).raceSource?.Cancel(), this);
+        handling = EventHandling(raceSource.Token);
+        return ending.Until(hasEnded);
+    }
+
+    private bool HasEnded() => handling.IsCompleted || isEventCancel || raceSource is null || raceSource.IsCancellationRequested;
+
+    /// <summary>Ends the event begun by <see cref="BeginEvent"/>: throws what its outcome says.</summary>
+    internal void EndEvent(CancellationToken token)
+    {
+        token.ThrowIfCancellationRequested();
+        if (!isEventCancel) handling.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Closes the event however it went: work still bound to it stops; a source nobody stopped is kept.</summary>
+    internal void CloseEvent()
+    {
+        raceLink.Dispose();
+        raceLink = default;
+        var source = raceSource;
+        if (source is not null && (endTokenTaken || !handling.IsCompleted || !source.TryReset()))
         {
-            var handling = EventHandling(race.Token);
-            var cancelRequest = GameTask.WaitUntil(() => isEventCancel, race.Token);
-            await GameTask.WhenAny(handling, cancelRequest);
-            token.ThrowIfCancellationRequested();
-            if (!isEventCancel) await handling;
+            source.Cancel();
+            source.Dispose();
+            raceSource = null;
         }
-        finally
-        {
-            endSource = null;
-            end.Cancel();
-            end.Dispose();
-        }
+        handling = default;
+        running = false;
+        endTokenTaken = false;
     }
 }

@@ -41,7 +41,12 @@ public sealed class AutoEventController : Component
                 currentEvent = e;
                 CurrentEventType = e.EvenType;
                 e.StartEvent(character);
-                await e.OnEvent(token);
+                try
+                {
+                    await e.BeginEvent(token);
+                    e.EndEvent(token);
+                }
+                finally { e.CloseEvent(); }
             }
         }
         finally

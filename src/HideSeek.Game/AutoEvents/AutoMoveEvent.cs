@@ -19,6 +19,9 @@ public sealed class AutoMoveEvent : AutoEventBase
     private IAutoCharacter? autoCharacter;
     private bool isWait;
     private bool hasDestination;
+    private readonly GameWaitSource wait = new();
+    private NavMeshAgent? walkingAgent;
+    private Func<bool>? arrived;
 
     public override AutoEvenType EvenType => AutoEvenType.Move;
 
@@ -54,10 +57,10 @@ public sealed class AutoMoveEvent : AutoEventBase
         isWait = false;
     }
 
-    public override Task EventHandling(CancellationToken token)
+    public override ValueTask EventHandling(CancellationToken token)
     {
-        var agent = autoCharacter!.Agent;
-        return GameTask.WaitUntil(() => !isWait && IsEnabled(agent) && (!hasDestination || HasArrived(agent)), token);
+        walkingAgent = autoCharacter!.Agent;
+        return wait.Until(arrived ??= () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!)), token);
     }
 
     // An agent switched off drops its path (a caught hider does): once it is on again it walks on to the same point.

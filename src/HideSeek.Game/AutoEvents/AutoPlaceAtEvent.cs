@@ -9,6 +9,8 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public sealed class AutoPlaceAtEvent : AutoEventBase
 {
+    private readonly GameWaitSource nextFrame = new();
+
     [Setting] private AutoEventTarget target;
     [Setting] private string? pointName;
 
@@ -30,5 +32,5 @@ public sealed class AutoPlaceAtEvent : AutoEventBase
         if (agent != null && AutoEventTargets.TryFind(target, pointName, agent.Transform.Position, this, out var at)) agent.Warp(at);
     }
 
-    public override Task EventHandling(CancellationToken token) => GameTask.NextFrame(token);
+    public override ValueTask EventHandling(CancellationToken token) => nextFrame.NextFrame(token);
 }

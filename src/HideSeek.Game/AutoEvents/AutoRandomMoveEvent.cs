@@ -36,6 +36,9 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
 
     public override AutoEvenType EvenType => AutoEvenType.RandomMove;
 
+    private readonly GameWaitSource wait = new();
+    private Func<bool>? sendOn;
+
     public Key CancellationKey => cancellationKey;
 
     /// <summary>Sets the key that ends the wander (script builders).</summary>
@@ -44,7 +47,9 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
     public override void StartEvent<T>(T character) => autoCharacter = character;
 
     /// <summary>Each frame: send the agent on (when it is enabled), then end if the key went down in this frame.</summary>
-    public override Task EventHandling(CancellationToken token) => GameTask.WaitUntil(() =>
+    public override ValueTask EventHandling(CancellationToken token) => wait.Until(sendOn ??= SendOn, token);
+
+    private bool SendOn()
     {
         var agent = autoCharacter!.Agent;
         if (agent != null && agent.IsActiveAndEnabled)
@@ -54,7 +59,7 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
             isSent = true;
         }
         return KeyWentDown(cancellationKey);
-    }, token);
+    }
 
     /// <summary>The point the character walks to now; a new random field point once the current one is reached or out of reach.</summary>
     public Vector3 TargetPoint()

@@ -11,6 +11,8 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public sealed class AutoSeekStateChangeEvent : AutoEventBase
 {
+    private readonly GameWaitSource nextFrame = new();
+
     [Setting] private SeekStateType stateType;
 
     public override AutoEvenType EvenType => AutoEvenType.StateChange;
@@ -32,5 +34,5 @@ public sealed class AutoSeekStateChangeEvent : AutoEventBase
         machine.ChangeState(stateType);
     }
 
-    public override Task EventHandling(CancellationToken token) => GameTask.NextFrame(token);
+    public override ValueTask EventHandling(CancellationToken token) => nextFrame.NextFrame(token);
 }

@@ -9,6 +9,8 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public sealed class AutoSettingPositionEvent : AutoEventBase
 {
+    private readonly GameWaitSource nextFrame = new();
+
     [Setting] private Transform? point;
 
     public override AutoEvenType EvenType => AutoEvenType.SettingPosition;
@@ -24,7 +26,7 @@ public sealed class AutoSettingPositionEvent : AutoEventBase
         if (agent != null && AutoEventPoint.TrySample(point, this, out var target)) agent.Warp(target);
     }
 
-    public override Task EventHandling(CancellationToken token) => GameTask.NextFrame(token);
+    public override ValueTask EventHandling(CancellationToken token) => nextFrame.NextFrame(token);
 
     public override void OnRemoveComponent()
     {

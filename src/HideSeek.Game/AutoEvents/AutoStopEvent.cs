@@ -8,6 +8,8 @@ public sealed class AutoStopEvent : AutoEventBase
 {
     [Setting] private float time;
 
+    private readonly GameWaitSource wait = new();
+
     public override AutoEvenType EvenType => AutoEvenType.Stop;
 
     public float WaitTime => time;
@@ -17,5 +19,5 @@ public sealed class AutoStopEvent : AutoEventBase
 
     public override void StartEvent<T>(T character) { }
 
-    public override Task EventHandling(CancellationToken token) => GameTask.Delay(time, token);
+    public override ValueTask EventHandling(CancellationToken token) => wait.Delay(time, token);
 }

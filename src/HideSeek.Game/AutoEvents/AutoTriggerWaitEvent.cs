@@ -12,6 +12,9 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
 {
     [Setting] private Key triggerKeyCode;
 
+    private readonly GameWaitSource wait = new();
+    private Func<bool>? keyWentDown;
+
     public override AutoEvenType EvenType => AutoEvenType.TriggerWait;
 
     public Key TriggerKeyCode => triggerKeyCode;
@@ -21,6 +24,6 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
 
     public override void StartEvent<T>(T character) { }
 
-    public override Task EventHandling(CancellationToken token) =>
-        GameTask.WaitUntil(() => KeyWentDown(triggerKeyCode), token);
+    public override ValueTask EventHandling(CancellationToken token) =>
+        wait.Until(keyWentDown ??= () => KeyWentDown(triggerKeyCode), token);
 }

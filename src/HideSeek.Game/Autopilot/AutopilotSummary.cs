@@ -17,6 +17,12 @@ public sealed record AutopilotSummary(
     double MedianMatchSeconds = 0,
     double? MedianFirstCatchSeconds = null)
 {
+    /// <summary>The median wall-clock time of a reload between matches (the old match destroyed, the next built and woken), in ms.</summary>
+    public double ReloadMillisecondsMedian { get; init; }
+
+    /// <summary>The largest managed heap seen at the end of a match or a reload, in bytes.</summary>
+    public long PeakManagedHeapBytes { get; init; }
+
     /// <summary>Simulated seconds per wall-clock second.</summary>
     public double Speedup => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : 0;
 
@@ -24,7 +30,8 @@ public sealed record AutopilotSummary(
     public int ExitCode => Exceptions > 0 ? 1 : 0;
 
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"matches\":{Matches},\"seekerWins\":{SeekerWins},\"hiderWins\":{HiderWins},\"timedOut\":{TimedOut},\"simulatedSeconds\":{SimulatedSeconds:0.00},\"medianMatchSeconds\":{MedianMatchSeconds:0.00},\"medianFirstCatchSeconds\":{(MedianFirstCatchSeconds is { } f ? f.ToString("0.00", CultureInfo.InvariantCulture) : "null")},\"wallSeconds\":{WallSeconds:0.000},\"speedup\":{Speedup:0.0},\"allocatedBytesPerFixedStep\":{AllocatedBytesPerFixedStep:0.0},\"exceptions\":{Exceptions}}}");
+        $"{{\"matches\":{Matches},\"seekerWins\":{SeekerWins},\"hiderWins\":{HiderWins},\"timedOut\":{TimedOut},\"simulatedSeconds\":{SimulatedSeconds:0.00},\"medianMatchSeconds\":{MedianMatchSeconds:0.00},\"medianFirstCatchSeconds\":{(MedianFirstCatchSeconds is { } f ? f.ToString("0.00", CultureInfo.InvariantCulture) : "null")},\"wallSeconds\":{WallSeconds:0.000},\"speedup\":{Speedup:0.0},\"allocatedBytesPerFixedStep\":{AllocatedBytesPerFixedStep:0.0},\"exceptions\":{Exceptions}," +
+        $"\"reloadMillisecondsMedian\":{ReloadMillisecondsMedian:0.000},\"peakManagedHeapBytes\":{PeakManagedHeapBytes}}}");
 
     /// <summary>The middle value (the mean of the two middle ones for an even count); null for none.</summary>
     public static double? Median(IEnumerable<double> values)

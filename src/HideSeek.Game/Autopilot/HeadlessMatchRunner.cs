@@ -34,6 +34,8 @@ public sealed class HeadlessMatchRunner
     private int exceptions;
     private long steadyBytes;
     private long steadySteps;
+    private readonly List<double> reloadMilliseconds = new();
+    private long peakHeap;
 
     /// <param name="output">Receives the per-match lines.</param>
     /// <param name="log">Receives the engine's warnings and errors (with the stack of any exception); null drops them.</param>
@@ -78,6 +80,8 @@ public sealed class HeadlessMatchRunner
         exceptions = 0;
         steadyBytes = 0;
         steadySteps = 0;
+        reloadMilliseconds.Clear();
+        peakHeap = 0;
         var host = new HeadlessHost(AutopilotOptions.FrameDelta, options.Seed);
         Host = host;
         try
@@ -100,7 +104,14 @@ public sealed class HeadlessMatchRunner
                 reports.Add(report);
                 output.WriteLine(report.ToLine());
                 MatchEnded?.Invoke(report);
-                if (number < options.Matches) StartNextMatch(host, report);
+                NoteHeap();
+                if (number < options.Matches)
+                {
+                    var reload = Stopwatch.GetTimestamp();
+                    StartNextMatch(host, report);
+                    reloadMilliseconds.Add(Stopwatch.GetElapsedTime(reload).TotalMilliseconds);
+                    NoteHeap();
+                }
             }
         }
         catch (Exception e) when (e is not Content.Levels.LevelFormatException)
@@ -137,7 +148,11 @@ public sealed class HeadlessMatchRunner
         return new AutopilotSummary(reports.Count, seekerWins, reports.Count - seekerWins, timedOut, simulated,
             wall.Elapsed.TotalSeconds, steadySteps > 0 ? (double)steadyBytes / steadySteps : 0, exceptions,
             AutopilotSummary.Median(reports.Select(r => r.SimulatedSeconds)) ?? 0,
-            AutopilotSummary.Median(reports.Where(r => r.FirstCatchSeconds is not null).Select(r => r.FirstCatchSeconds!.Value)));
+            AutopilotSummary.Median(reports.Where(r => r.FirstCatchSeconds is not null).Select(r => r.FirstCatchSeconds!.Value)))
+        {
+            ReloadMillisecondsMedian = AutopilotSummary.Median(reloadMilliseconds) ?? 0,
+            PeakManagedHeapBytes = peakHeap,
+        };
     }
 
     private MatchReport PlayMatch(int number, HeadlessHost host)
@@ -181,6 +196,9 @@ public sealed class HeadlessMatchRunner
             if (h != null && h.StateController.CurrentStateType == HideStateType.GetCaught) return true;
         return false;
     }
+
+    // Read without collecting: the figure is the heap as the run has it, and a collection would slow the run.
+    private void NoteHeap() => peakHeap = Math.Max(peakHeap, GC.GetTotalMemory(forceFullCollection: false));
 
     private static InGameStateType Phase(InGameManager manager) =>
         manager == null ? InGameStateType.None : manager.StateController.CurrentStateType;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
@@ -77,6 +78,8 @@ public sealed class CountTextObject : Component
 
     private void FaceCamera()
     {
+        // Only what is drawn turns: a headless run has nobody to face.
+        if (!Application.DrawsFrames) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) Transform.LookAt(camera.Transform);
     }

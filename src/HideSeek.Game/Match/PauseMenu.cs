@@ -60,7 +60,12 @@ public sealed class PauseMenu : Component
 
     public Button? HowToPlayButton => howToPlayButton != null ? howToPlayButton : null;
     /// <summary>The settings panel the menu's "Settings" button opens; while it is open, it has the keys.</summary>
-    internal void SetSettingsPanel(Settings.SettingsPanel panel) => settingsPanel = panel;
+    internal void SetSettingsPanel(Settings.SettingsPanel panel)
+    {
+        settingsPanel = panel;
+        // The pause key may have been changed there.
+        panel.Closed += ShowKeyHint;
+    }
 
     /// <summary>The HUD's key hint, which names what Esc does next.</summary>
     internal void SetKeyHint(TextLabel hint)

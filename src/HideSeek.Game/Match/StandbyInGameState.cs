@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
@@ -23,6 +24,13 @@ public class StandbyInGameState : InGameStateBase
     [Setting] private GeneratingCharacterData? playerSeekData;
 
     private CharacterHidePresenterBase[] createdHiders = [];
+
+    /// <summary>
+    /// Whether the computer's hiders walk round one another (local avoidance); the player's hider goes where the stick
+    /// says and the seeker, who must reach them, takes no part either. On for crowds (<c>--hiders</c>, the crowd
+    /// benchmark); the standard match keeps its hiders as they were until the rounds are tuned with it.
+    /// </summary>
+    public static bool HidersAvoidEachOther { get; set; }
     // Under the round rules: where the seeker waits, how far from it hiders must start, and the trash boxes' ground.
     private Vector3 seekerStart;
     private float fairReach;
@@ -105,6 +113,7 @@ public class StandbyInGameState : InGameStateBase
         if (boxAreas is not null && !FairSpawn.IsFair(position, seekerStart, fairReach, boxAreas))
             position = FairSpawn.Draw(Fields.CurrentField, seekerStart, fairReach, boxAreas, IngameScene.CurrentLevel?.File ?? Fields.Name);
         character.SceneObject.SetActive(false);
+        if (character.GetComponent<NavMeshAgent>() is { } agent) agent.AvoidsOthers = HidersAvoidEachOther && character is not PlayerHidePresenter;
         character.Initialize(id, Fields.CurrentField, position, isTargetFocusCamera);
         character.FixedUpdateAsObservable().Subscribe(_ => character.OnUpdate());
         character.SceneObject.SetActive(true);

@@ -11,6 +11,25 @@ public sealed class NavMeshQueryTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    [Fact]
+    public void A_second_bake_of_the_same_ground_reuses_the_mesh_and_a_moved_obstacle_bakes_anew()
+    {
+        var field = new NavField();
+        var box = field.Obstacle(5, 5, 2, 2);
+        var first = field.Bake().Surface.NavMeshData;
+
+        var again = field.Bake().Surface.NavMeshData;
+        box.Transform.Position = new Vector3(-5, 1, 5);
+        var moved = field.Bake().Surface.NavMeshData;
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, moved);
+        // The moved box blocks where it stands now, and no longer where it stood.
+        Assert.True(NavMesh.SamplePosition(new Vector3(5, 0, 5), out var hit, 0.1f, NavMesh.AllAreas));
+        Assert.False(NavMesh.SamplePosition(new Vector3(-5, 0, 5), out _, 0.1f, NavMesh.AllAreas));
+        Assert.True(hit.Hit);
+    }
+
     [Theory]
     [InlineData(5.2f, 5f, 6.5f, 5f)]      // nearer the +x face: out past it by the radius
     [InlineData(4.7f, 5.6f, 4.7f, 6.5f)]  // nearer the +z face

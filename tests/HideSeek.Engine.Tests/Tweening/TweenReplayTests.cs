@@ -37,6 +37,34 @@ public sealed class TweenReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_shake_built_ahead_without_drawing_holds_still_and_its_first_replay_shakes_as_one_made_then()
+    {
+        var ahead = new SceneObject("ahead").Transform;
+        GameRandom.SetSeed(5);
+        var shake = ahead.ShakeRotation(0.5f, 10f, 10, 10f, fadeOut: true, drawNow: false).SetAutoKill(false);
+        // Building it drew nothing from the shared generator.
+        Assert.Equal(GameRandom.Range(0f, 1f), NextAfterSeed(5));
+        Assert.All(Record(ahead, 12), p => Assert.Equal(Quaternion.Identity, p.Item2));
+
+        GameRandom.SetSeed(9);
+        shake.Replay();
+        var replayed = Record(ahead, 12);
+        var fresh = new SceneObject("fresh").Transform;
+        GameRandom.SetSeed(9);
+        fresh.ShakeRotation(0.5f, 10f, 10, 10f, fadeOut: true);
+        var made = Record(fresh, 12);
+
+        Assert.Contains(replayed, p => p.Item2 != Quaternion.Identity);
+        Assert.Equal(made.Select(p => p.Item2), replayed.Select(p => p.Item2));
+    }
+
+    private static float NextAfterSeed(int seed)
+    {
+        GameRandom.SetSeed(seed);
+        return GameRandom.Range(0f, 1f);
+    }
+
+    [Fact]
     public void A_replayed_sequence_with_a_new_end_plays_like_one_made_at_that_moment()
     {
         var kept = new SceneObject("kept").Transform;

@@ -177,7 +177,7 @@ public sealed class AutoEventControllerTests : IDisposable
         public override AutoEvenType EvenType => AutoEvenType.Stop;
         public override void StartEvent<T>(T character) { }
 
-        public override async Task EventHandling(CancellationToken token)
+        public override async ValueTask EventHandling(CancellationToken token)
         {
             await GameTask.NextFrame(token);
             throw new InvalidOperationException("the event broke");

@@ -15,11 +15,14 @@ namespace HideSeek.Game.Tests.Settings;
 /// <summary>The settings panel in the real match scene, driven with keys and presses as a player would.</summary>
 public sealed class SettingsPanelTests : MatchSceneFixture
 {
+    private readonly Game.Match.Rules.RulesType rulesBefore = Game.Match.Rules.GameRules.Current;
+
     public SettingsPanelTests() : base(probes: false) { }
 
     public override void Dispose()
     {
         Time.TimeScale = 1f;
+        Game.Match.Rules.GameRules.Current = rulesBefore;
         base.Dispose();
     }
 
@@ -220,5 +223,82 @@ public sealed class SettingsPanelTests : MatchSceneFixture
         Assert.False(Panel.IsOpen);
         Assert.True(Ui.TitlePanel.SceneObject.ActiveSelf);
         Assert.Same(Settings.TitleButton, UIInput.Current.Selected);
+    }
+    [Fact]
+    public void Rules_chosen_in_the_panel_show_on_the_titles_button_and_the_how_to_play_card_names_the_keys_chosen()
+    {
+        OpenFromTitle();
+        var before = Ui.TitlePanel.RulesCaption;
+
+        // Until the title's caption would have to change.
+        for (var i = 0; i < 2 && TitleInGameState.RulesCaption(Game.Match.Rules.GameRules.Current) == before; i++)
+        {
+            Panel.RulesButton.OnSubmit();
+            host.RunFrame();
+        }
+        Rebind(GameAction.Disguise, Key.J);
+        Rebind(GameAction.Pause, Key.P);
+        Panel.BackButton.OnSubmit();
+        host.RunFrame();
+
+        Assert.NotEqual(before, Ui.TitlePanel.RulesCaption);
+        Assert.Equal(TitleInGameState.RulesCaption(Game.Match.Rules.GameRules.Current), Ui.TitlePanel.RulesCaption);
+        var card = Ui.Canvas.SceneObject.GetComponentInChildren<HowToPlayPanel>(includeInactive: true)!;
+        card.Open();
+        host.RunFrame();
+        var lines = card.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text).ToList();
+        Assert.Contains(lines, l => l.StartsWith("Press J to disguise"));
+        Assert.Contains(lines, l => l.EndsWith("P pauses."));
+        Assert.DoesNotContain(lines, l => l.Contains("Press H") || l.Contains("Esc pauses"));
+    }
+
+    [Fact]
+    public void Pause_rebound_in_the_pause_menu_is_named_by_the_huds_hint_as_soon_as_the_panel_closes()
+    {
+        LoadMatch();
+        host.RunFrames(2);
+        Ui.TitlePanel.HideButton.OnSubmit();
+        host.RunSeconds(0.5f);
+        Tap(Key.Escape);
+        Settings.PauseButton.OnSubmit();
+        host.RunFrame();
+
+        Rebind(GameAction.Pause, Key.P);
+        Panel.BackButton.OnSubmit();
+        host.RunFrame();
+
+        Assert.True(Ui.PauseMenu.IsPaused);
+        var hint = Ui.Canvas.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true).Single(l => l.SceneObject.Name == "PauseHint");
+        Assert.Equal("P: resume", hint.Text);
+    }
+
+    [Theory]
+    [InlineData("Rules", Key.RightArrow, "LookAt")]
+    [InlineData("Difficulty", Key.RightArrow, "Pause")]
+    [InlineData("FrameRate", Key.RightArrow, "ResetKeys")]
+    [InlineData("LookAt", Key.LeftArrow, "Rules")]
+    [InlineData("Pause", Key.LeftArrow, "Difficulty")]
+    [InlineData("ResetKeys", Key.LeftArrow, "FrameRate")]
+    [InlineData("Back", Key.UpArrow, "ResetRecords")]
+    public void The_arrows_move_across_the_panel_along_its_rows(string from, Key arrow, string to)
+    {
+        OpenFromTitle();
+        Selectable Named(string name) => name switch
+        {
+            "Rules" => Panel.RulesButton,
+            "Difficulty" => Panel.DifficultyButton,
+            "FrameRate" => Panel.FrameRateButton,
+            "ResetRecords" => Panel.ResetRecordsButton,
+            "ResetKeys" => Panel.ResetKeysButton,
+            "Back" => Panel.BackButton,
+            _ => Panel.KeyButton(Enum.Parse<GameAction>(name)),
+        };
+        UIInput.Current.Select(Named(from));
+        host.RunFrame();
+        host.Input.Press(arrow);
+        host.RunFrame();
+        host.Input.Release(arrow);
+        host.RunFrame();
+        Assert.Equal(Named(to).SceneObject.Name, UIInput.Current.Selected?.SceneObject.Name);
     }
 }

@@ -37,6 +37,7 @@ public sealed class HideSkin : Component
 
     private HideCostume? hideCostume;
     private HideCostume? arrestedCostume;
+    private readonly List<KnifeAnimation> thrownKnives = new();
 
     /// <summary>Index of the next costume a skin takes from its list.</summary>
     internal static int SkinCreateCount => skinCreateCount;
@@ -56,6 +57,13 @@ public sealed class HideSkin : Component
         else DressNext();
         SetActiveNormalSkin();
         outLine.RefreshRenderers();
+        // One knife made with the hider, so the first freeing in a match makes nothing either.
+        if (knifeTemplate != null && thrownKnives.Count == 0)
+        {
+            var knife = Instantiate(knifeTemplate);
+            knife.Prepare();
+            thrownKnives.Add(knife);
+        }
     }
 
     public void SetActiveNormalSkin()
@@ -80,14 +88,35 @@ public sealed class HideSkin : Component
 
     public void SetActiveFoodModel() => hideCostume!.SetActiveFoodModel();
 
-    /// <summary>Throws a copy of the knife from where the skin holds it; the copy removes itself when it lands.</summary>
+    /// <summary>
+    /// Throws a copy of the knife from where the skin holds it. The copy puts itself away when it lands and is thrown
+    /// again next time, so a skin makes no more copies than it has knives in the air at once.
+    /// </summary>
     public KnifeAnimation PlayKnifeAnimation()
     {
-        var knife = Instantiate(knifeTemplate);
-        knife.Transform.SetPositionAndRotation(knifeTemplate.Transform.Position, knifeTemplate.Transform.Rotation);
+        KnifeAnimation? knife = null;
+        foreach (var k in thrownKnives)
+            if (k != null && !k.IsFlying) { knife = k; break; }
+        if (knife == null)
+        {
+            thrownKnives.RemoveAll(static k => k == null);
+            knife = Instantiate(knifeTemplate);
+            thrownKnives.Add(knife);
+        }
+        var from = knifeTemplate.Transform;
+        knife!.Transform.SetPositionAndRotation(from.Position, from.Rotation);
+        knife.Transform.LocalScale = from.LocalScale;
         knife.SceneObject.SetActive(true);
         knife.Play();
         return knife;
+    }
+
+    // The thrown copies stand at the scene's root: they go with the skin.
+    protected override void OnDestroy()
+    {
+        foreach (var k in thrownKnives)
+            if (k != null) Destroy(k.SceneObject);
+        thrownKnives.Clear();
     }
 
     private void DressNext()

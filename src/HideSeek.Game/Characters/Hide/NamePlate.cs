@@ -1,4 +1,5 @@
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
@@ -42,6 +43,8 @@ public sealed class NamePlate : Component
 
     private void FaceCamera()
     {
+        // Only what is drawn turns: a headless run has nobody to face.
+        if (!Application.DrawsFrames) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) namePlateCanvas.Transform.LookAt(camera.Transform.Position);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
@@ -37,6 +38,8 @@ public sealed class ReactionMarkComponent : Component
     {
         HideReactionMark();
         HideCommentText();
+        // The bubble's loops are made with the character and wait, stopped, for its first call for help.
+        if (commentTextRotationAnimation is not { IsActive: true } || commentTextSizeAnimation is not { IsActive: true }) BuildCommentAnimation();
         this.LateUpdateAsObservable().Subscribe(_ => FaceCamera()).AddTo(this);
     }
 
@@ -50,10 +53,25 @@ public sealed class ReactionMarkComponent : Component
         commentText.Text = text;
         commentTextRoot.SceneObject.SetActive(true);
         ResetCommentAnimation();
+        // The bubble's two loops are made with its first call and replayed from the rest pose after.
+        if (commentTextRotationAnimation is { IsActive: true } && commentTextSizeAnimation is { IsActive: true })
+        {
+            commentTextRotationAnimation.Replay();
+            commentTextSizeAnimation.Replay();
+            return;
+        }
+        BuildCommentAnimation();
+        commentTextRotationAnimation!.Play();
+        commentTextSizeAnimation!.Play();
+    }
+
+    private void BuildCommentAnimation()
+    {
+        KillCommentAnimation();
         commentTextRotationAnimation = commentTextRoot.LocalRotateTo(RockAngles, BubbleBeat, RotateMode.Fast)
-            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false).Pause();
         commentTextSizeAnimation = commentTextRoot.ScaleTo(PulseScale, BubbleBeat)
-            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo);
+            .SetEase(Ease.OutFlash).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false).Pause();
     }
 
     public void HideCommentText()
@@ -63,18 +81,29 @@ public sealed class ReactionMarkComponent : Component
         ResetCommentAnimation();
     }
 
+    // Stops the loops (kept for the next bubble) and puts the bubble back at rest.
     private void ResetCommentAnimation()
+    {
+        commentTextRotationAnimation?.Pause();
+        commentTextSizeAnimation?.Pause();
+        commentTextRoot.LocalRotation = Quaternion.Identity;
+        commentTextRoot.LocalScale = Vector3.One;
+    }
+
+    private void KillCommentAnimation()
     {
         commentTextRotationAnimation?.Kill();
         commentTextSizeAnimation?.Kill();
         commentTextRotationAnimation = null;
         commentTextSizeAnimation = null;
-        commentTextRoot.LocalRotation = Quaternion.Identity;
-        commentTextRoot.LocalScale = Vector3.One;
     }
+
+    protected override void OnDestroy() => KillCommentAnimation();
 
     private void FaceCamera()
     {
+        // Only what is drawn turns: a headless run has nobody to face.
+        if (!Application.DrawsFrames) return;
         var camera = InGameUtility.MainCamera();
         if (camera != null) Transform.LookAt(camera.Transform.Position);
     }

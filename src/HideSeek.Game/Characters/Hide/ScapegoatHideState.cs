@@ -59,19 +59,11 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
         foodManModelActiveAnimation!.Pause();
         foodManModelJump!.ChangeEndValue(landing);
         foodModelJump!.ChangeEndValue(landing);
-        if (foodModelShake is not null)
-        {
-            // The replay draws the shake's swings anew, as a new pair would.
-            foodModelActiveAnimation!.Replay();
-            return;
-        }
-        // A shake draws its swings from the shared generator as it is made: it joins the pair at the first
-        // disguise, so the draws fall where a pair made for that disguise would make them.
-        foodModelShake = view.Transform.ShakeRotation(ShakeTime, 10f, 10, 10f, fadeOut: true);
-        foodModelActiveAnimation!.Append(foodModelShake).Play();
+        // The replay draws the shake's swings, as a pair made for this disguise would.
+        foodModelActiveAnimation!.Replay();
     }
 
-    /// <summary>The pair, paused, with the food item's shake still to come (see <see cref="SetupModelChangeAnimation"/>).</summary>
+    /// <summary>The pair, paused; the food item's shake draws its swings when a disguise replays it.</summary>
     private void BuildModelChangeAnimation()
     {
         foodModelActiveAnimation?.Kill();
@@ -92,9 +84,11 @@ public sealed class ScapegoatHideState : HideStateBase<ICharacterHideModel, Char
             .SetAutoKill(false)
             .SetLink(view.SceneObject);
 
+        foodModelShake = hider.ShakeRotation(ShakeTime, 10f, 10, 10f, fadeOut: true, drawNow: false);
         foodModelActiveAnimation = Tween.Sequence()
             .OnStart(() => view.Skin.SetActiveFoodModel())
             .Append(foodModelJump)
+            .Append(foodModelShake)
             .OnComplete(() => canChange = true)
             .Pause()
             .SetAutoKill(false)

@@ -31,6 +31,15 @@ public static class IngameScene
     /// <summary>A level read from elsewhere (a file on disk); when set, the scene builds it instead of <see cref="LevelPath"/>.</summary>
     public static LevelDescription? Level { get; set; }
 
+    /// <summary>The most hiders a crowd may have.</summary>
+    public const int MaxCrowdHiders = 400;
+
+    /// <summary>
+    /// A crowd in place of the standard rosters: that many hiders, all the computer's (in hide mode the first is
+    /// the player's), for looking at and measuring crowds; null plays the standard match.
+    /// </summary>
+    public static int? CrowdHiders { get; set; }
+
     public static void Register() => SceneManager.RegisterScene(SceneName, () => Build(Level ?? LevelDescription.Load(LevelPath)));
 
     /// <summary>The levels shipped with the game, by name ("Park"), in name order.</summary>
@@ -103,12 +112,15 @@ public static class IngameScene
         // The app's manager outlives the match: the copy each reload brings removes itself.
         new SceneObject("LumGameManager").AddComponent<LumGameManager>();
 
-        var hideRoster = Roster("PlayerHideData", CharacterType.GamePadPlayer,
-            [CharacterType.GamePadPlayer, CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
-            CharacterType.Npc);
-        var seekRoster = Roster("PlayerSeekData", CharacterType.GamePadPlayer,
-            [CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto],
-            CharacterType.GamePadPlayer);
+        CharacterType[] hiders = [CharacterType.GamePadPlayer, CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto];
+        CharacterType[] seekHiders = [CharacterType.Npc, CharacterType.Npc, CharacterType.Npc, CharacterType.Auto, CharacterType.Auto];
+        if (CrowdHiders is { } crowd)
+        {
+            seekHiders = Enumerable.Repeat(CharacterType.Npc, Math.Clamp(crowd, 1, MaxCrowdHiders)).ToArray();
+            hiders = [CharacterType.GamePadPlayer, .. seekHiders.Skip(1)];
+        }
+        var hideRoster = Roster("PlayerHideData", CharacterType.GamePadPlayer, hiders, CharacterType.Npc);
+        var seekRoster = Roster("PlayerSeekData", CharacterType.GamePadPlayer, seekHiders, CharacterType.GamePadPlayer);
 
         // The manager registers the phases of its own object when it wakes, so they go on first.
         var managerObject = new SceneObject("InGameManager");

@@ -86,6 +86,8 @@ public static class HiderTemplates
         presenter.UseGimmicks(GimmickKinds.Hiders);
 
         var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
+        // Whether the computer's hiders walk round one another is the standby phase's choice (crowds only, for now).
+        agent.AvoidsOthers = false;
         var body = CharacterBody.AddKinematicBody(root, AgentRadius, BodyHeight);
         // The body's own shape: a touch then reaches the view through both in the same step, never twice apart.
         var touch = root.AddComponent<CapsuleCollider>();

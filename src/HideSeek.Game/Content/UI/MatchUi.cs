@@ -3,6 +3,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Content.UI;
@@ -66,7 +67,12 @@ public static class MatchUi
         canvasObject.AddComponent<ScreenNote>().Setup(noteLabel);
         var settings = SettingsUi.Build(root, title.SceneObject, titleSettings, pauseScreen, pauseSettings);
         pause.SetSettingsPanel(settings.Panel);
-        settings.Panel.Closed += () => keysHelp.Text = KeysHelp;
+        settings.Panel.Closed += () =>
+        {
+            keysHelp.Text = KeysHelp;
+            // The panel may have changed the rules or forgotten the records the title shows.
+            title.ShowRules(TitleInGameState.RulesCaption(GameRules.Current), TitleInGameState.BestResults(GameRules.Current));
+        };
         return new MatchUiParts(canvas, joystick, title, clear, record, hud, pause);
     }
 

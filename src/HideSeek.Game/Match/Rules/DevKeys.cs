@@ -8,7 +8,8 @@ namespace HideSeek.Game.Match.Rules;
 /// </summary>
 public static class DevKeys
 {
-    public static bool Live => GameRules.Current == RulesType.Classic || GameRules.DevMode;
+    // A round being played keeps its rules when the classic ones are chosen from its pause menu: they are the next match's.
+    public static bool Live => MatchRound.Current is not null ? GameRules.DevMode : GameRules.Current == RulesType.Classic || GameRules.DevMode;
 
     public static bool GetKeyDown(Key key) => Live && Input.GetKeyDown(key) && Used();
 

@@ -155,7 +155,7 @@ public sealed class AutoHiderTests : IDisposable
     {
         public override AutoEvenType EvenType => AutoEvenType.Stop;
         public override void StartEvent<T>(T character) { }
-        public override Task EventHandling(CancellationToken token) => throw new InvalidOperationException("the broken event broke");
+        public override ValueTask EventHandling(CancellationToken token) => throw new InvalidOperationException("the broken event broke");
     }
 
     [Fact]

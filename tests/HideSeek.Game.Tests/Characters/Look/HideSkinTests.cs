@@ -138,27 +138,38 @@ public sealed class HideSkinTests : IDisposable
     }
 
     [Fact]
-    public void A_thrown_knife_spins_shrinks_hops_and_lands_where_it_started_then_is_gone()
+    public void A_thrown_knife_spins_shrinks_hops_and_lands_where_it_started_then_is_put_away_for_the_next_throw()
     {
         var skin = new LookFixture().Spawn(new Vector3(3f, 0f, -2f)).Skin;
         var start = skin.knifeTemplate.Transform.Position;
+        var scale = skin.knifeTemplate.Transform.LocalScale;
 
-        var knife = skin.PlayKnifeAnimation();
-        Assert.Null(knife.Transform.Parent);
-        Assert.Equal(start, knife.Transform.Position);
-        var top = start.Y;
-        host.RunUntil(() =>
+        KnifeAnimation? first = null;
+        for (var toss = 0; toss < 2; toss++)
         {
-            if (knife != null) top = MathF.Max(top, knife.Transform.Position.Y);
-            return knife == null;
-        }, 2f);
+            var began = host.Loop.GameTimeSeconds;
+            var knife = skin.PlayKnifeAnimation();
+            // The second throw takes the copy the first one put away.
+            if (first is null) first = knife;
+            else Assert.Same(first, knife);
+            Assert.Null(knife.Transform.Parent);
+            Assert.Equal(start, knife.Transform.Position);
+            Assert.Equal(scale, knife.Transform.LocalScale);
+            var top = start.Y;
+            host.RunUntil(() =>
+            {
+                top = MathF.Max(top, knife.Transform.Position.Y);
+                return !knife.SceneObject.ActiveSelf;
+            }, 2f);
 
-        Assert.True(knife == null);
-        Assert.InRange(host.Loop.GameTimeSeconds, 0.74f, 0.8f);
-        Assert.True(top > start.Y + 7f, $"the hop peaked at {top - start.Y:0.00}");
-        Assert.Equal(0f, Vector3.Distance(start, knife!.Transform.Position), 3);
-        Assert.Equal(Vector3.Zero, knife.Transform.LocalScale);
-        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, knife.Transform.Rotation)), 3);
+            Assert.False(knife.SceneObject.ActiveSelf);
+            Assert.False(knife.IsFlying);
+            Assert.InRange(host.Loop.GameTimeSeconds - began, 0.74f, 0.8f);
+            Assert.True(top > start.Y + 7f, $"the hop peaked at {top - start.Y:0.00}");
+            Assert.Equal(0f, Vector3.Distance(start, knife.Transform.Position), 3);
+            Assert.Equal(Vector3.Zero, knife.Transform.LocalScale);
+            Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, knife.Transform.Rotation)), 3);
+        }
         Assert.False(skin.knifeTemplate.SceneObject.ActiveSelf);
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }

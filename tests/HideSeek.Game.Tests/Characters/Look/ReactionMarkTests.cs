@@ -37,7 +37,9 @@ public sealed class ReactionMarkTests : IDisposable
         Assert.Equal("", marks.CommentText);
         Assert.False(marks.IsCommentShown);
         Assert.Equal("", marks.ReactionMarkText);
-        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+        // Its loops wait, stopped, for the first bubble.
+        Assert.False(marks.commentTextRotationAnimation!.IsPlaying || marks.commentTextSizeAnimation!.IsPlaying);
+        Assert.Equal(Vector3.One, Bubble.LocalScale);
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
@@ -96,11 +98,12 @@ public sealed class ReactionMarkTests : IDisposable
     }
 
     [Fact]
-    public void Showing_the_bubble_again_restarts_it_from_rest_with_a_single_pair_of_tweens()
+    public void Showing_the_bubble_again_replays_its_one_pair_of_tweens_from_rest()
     {
         marks.Initialize();
         marks.ShowCommentText("Help me");
         var first = (marks.commentTextRotationAnimation!, marks.commentTextSizeAnimation!);
+        var tweens = TweenSystem.Current.ActiveCount;
         host.RunSeconds(0.3f);
         Assert.NotEqual(Vector3.One, Bubble.LocalScale);
 
@@ -108,9 +111,9 @@ public sealed class ReactionMarkTests : IDisposable
 
         Assert.Equal(Quaternion.Identity, Bubble.LocalRotation);
         Assert.Equal(Vector3.One, Bubble.LocalScale);
-        Assert.False(first.Item1.IsActive);
-        Assert.False(first.Item2.IsActive);
-        Assert.Equal(2, TweenSystem.Current.ActiveCount);
+        Assert.Same(first.Item1, marks.commentTextRotationAnimation);
+        Assert.Same(first.Item2, marks.commentTextSizeAnimation);
+        Assert.Equal(tweens, TweenSystem.Current.ActiveCount);
         host.RunSeconds(1f);
         Assert.True(marks.commentTextRotationAnimation!.IsPlaying && marks.commentTextSizeAnimation!.IsPlaying);
         Assert.Equal("Help!", marks.CommentText);
@@ -129,7 +132,8 @@ public sealed class ReactionMarkTests : IDisposable
         Assert.False(marks.IsCommentShown);
         Assert.Equal(Vector3.One, Bubble.LocalScale);
         Assert.Equal(Quaternion.Identity, Bubble.LocalRotation);
-        Assert.Equal(0, TweenSystem.Current.ActiveCount);
+        // The pair waits, stopped, for the next bubble.
+        Assert.False(marks.commentTextRotationAnimation!.IsPlaying || marks.commentTextSizeAnimation!.IsPlaying);
     }
 
     [Fact]

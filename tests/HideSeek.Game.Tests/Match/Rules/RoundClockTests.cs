@@ -115,5 +115,18 @@ public sealed class RoundClockTests : RoundSceneFixture
         Assert.Equal(4, RoundRecords.HideWins);
     }
 
+    [Fact]
+    public void Choosing_the_classic_rules_in_the_middle_of_a_round_leaves_its_development_keys_dead_until_the_next_match()
+    {
+        Start(PlayModeType.Hide);
+        host.RunSeconds(RoundRules.HidingCount + 3f);
+        // What the settings panel does when the player picks the classic rules from the pause menu.
+        Game.Settings.GameSettings.Rules = "classic";
+        host.Input.Tap(Key.O);
+        host.RunFrame();
+
+        Assert.False(Round.UsedDevKeys);
+    }
+
     private static string ParkText() => Engine.Assets.Resources.Load<TextAsset>("Levels/Park")!.Text;
 }
