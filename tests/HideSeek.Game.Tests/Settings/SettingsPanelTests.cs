@@ -272,6 +272,21 @@ public sealed class SettingsPanelTests : MatchSceneFixture
         Assert.Equal("P: resume", hint.Text);
     }
 
+    [Fact]
+    public void The_titles_help_lines_name_the_move_and_disguise_keys_chosen_once_the_panel_closes()
+    {
+        OpenFromTitle();
+        Rebind(GameAction.MoveUp, Key.I);
+        Rebind(GameAction.Disguise, Key.J);
+        Panel.BackButton.OnSubmit();
+        host.RunFrame();
+
+        string Line(string name) => Ui.TitlePanel.SceneObject.GetComponentsInChildren<TextLabel>(includeInactive: true)
+            .Single(l => l.SceneObject.Name == name).Text;
+        Assert.StartsWith("Move: arrows, IASD or the left stick", Line("MoveHelp"));
+        Assert.StartsWith("Hiding: J to disguise", Line("KeysHelp"));
+    }
+
     [Theory]
     [InlineData("Rules", Key.RightArrow, "LookAt")]
     [InlineData("Difficulty", Key.RightArrow, "Pause")]

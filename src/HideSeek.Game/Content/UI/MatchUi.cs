@@ -18,7 +18,10 @@ public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, Titl
 /// </summary>
 public static class MatchUi
 {
-    public const string MoveHelp = "Move: arrows, WASD or the left stick, or drag on the lower half of the screen";
+    /// <summary>The title's move line, naming the letter keys the player chose (up, left, down, right: "WASD" at first).</summary>
+    public static string MoveHelp =>
+        $"Move: arrows, {KeyBindings.KeyName(GameAction.MoveUp)}{KeyBindings.KeyName(GameAction.MoveLeft)}" +
+        $"{KeyBindings.KeyName(GameAction.MoveDown)}{KeyBindings.KeyName(GameAction.MoveRight)} or the left stick, or drag on the lower half of the screen";
     /// <summary>The title's key line, naming the keys the player chose.</summary>
     public static string KeysHelp =>
         $"Hiding: {KeyBindings.KeyName(GameAction.Disguise)} to disguise    Seeking: {KeyBindings.KeyName(GameAction.LookAt)} to face a hider    " +
@@ -53,7 +56,7 @@ public static class MatchUi
 
         var record = canvasObject.AddComponent<MatchRecord>();
         var hud = BuildHud(root, record, out var keyHint);
-        var title = BuildTitle(root, out var titleRow, out var titleSettings, out var keysHelp);
+        var title = BuildTitle(root, out var titleRow, out var titleSettings, out var keysHelp, out var moveHelp);
         var clear = BuildClear(root);
         record.Setup(manager, clear);
         var pause = BuildPause(root, manager, out var pauseScreen, out var pauseSettings);
@@ -70,6 +73,7 @@ public static class MatchUi
         settings.Panel.Closed += () =>
         {
             keysHelp.Text = KeysHelp;
+            moveHelp.Text = MoveHelp;
             // The panel may have changed the rules or forgotten the records the title shows.
             title.ShowRules(TitleInGameState.RulesCaption(GameRules.Current), TitleInGameState.BestResults(GameRules.Current));
         };
@@ -116,7 +120,7 @@ public static class MatchUi
     }
 
     private static TitlePanel BuildTitle(Transform root, out (Button Rules, Button HowTo, Button Quit, TextLabel Best) row,
-        out Button settings, out TextLabel keysHelp)
+        out Button settings, out TextLabel keysHelp, out TextLabel moveHelp)
     {
         var panelObject = UiKit.Screen("TitlePanel", root, Color.FromRgb(40, 50, 90, 70));
         var t = panelObject.Transform;
@@ -132,7 +136,7 @@ public static class MatchUi
 
         var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
         UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
-        UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
+        moveHelp = UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
         keysHelp = UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
 
         // Best results between the tagline and the buttons; the row of small buttons between the hints and the help bar.
