@@ -53,12 +53,6 @@ public static class Input
     public static bool GetButtonDown(string name) => GetKeyDown(name);
     public static bool GetButtonUp(string name) => GetKeyUp(name);
 
-    /// <summary>
-    /// Forgets the presses that went down while no fixed step ran, so keys typed into a menu over a stopped game
-    /// (a paused match) do not act on the game the moment it runs again.
-    /// </summary>
-    public static void ForgetPendingPresses() => S.ForgetPendingPresses();
-
     /// <summary>The keys that steer "Horizontal" and "Vertical" beside the arrow keys (W, S, A, D by default).</summary>
     public static (Key Up, Key Down, Key Left, Key Right) MoveKeys
     {

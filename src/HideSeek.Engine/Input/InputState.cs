@@ -137,9 +137,6 @@ internal sealed class InputState
         vertical = Smooth(vertical, blocked ? 0f : KeyAxisRaw(Key.DownArrow, moveDown, Key.UpArrow, moveUp), dt);
     }
 
-    /// <summary>Drops the presses still waiting for a fixed step (made while no step ran, e.g. in a paused menu).</summary>
-    public void ForgetPendingPresses() => ForgetLatchedPresses();
-
     internal void ForgetLatchedPresses()
     {
         Array.Clear(fixedPendingDown);

@@ -142,8 +142,6 @@ public sealed class PauseMenu : Component
         if (settingsPanel != null && settingsPanel!.IsOpen) settingsPanel.Close();
         IsPaused = false;
         if (howToPlay != null) howToPlay!.Close();
-        // Keys pressed in the menus (a key chosen in the settings, say) are the menus', not the hider's.
-        Input.ForgetPendingPresses();
         Time.TimeScale = timeScaleBeforePause;
         menu!.SetActive(false);
         ShowKeyHint();
