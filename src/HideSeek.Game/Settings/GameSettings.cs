@@ -20,26 +20,27 @@ public static class GameSettings
     public static readonly IReadOnlyList<string> RulesChoices = ["round", "classic"];
     public static readonly IReadOnlyList<string> DifficultyChoices = ["easy", "normal", "hard"];
 
+    // Read the way the match reads them, so the panel never shows a choice other than the one played.
     public static string Rules
     {
-        get => Choice(RulesKey, RulesChoices, "round");
+        get => RulesTypeNames.Name(GameRules.Stored());
         set
         {
-            var name = Valid(value, RulesChoices);
-            PlayerPrefs.SetString(RulesKey, name);
+            RulesTypeNames.TryParse(Valid(value, RulesChoices), out var rules);
+            PlayerPrefs.SetString(RulesKey, value);
             // The next match plays what was just chosen, as the title's own choice does.
-            if (RulesTypeNames.TryParse(name, out var rules)) GameRules.Current = rules;
+            GameRules.Current = rules;
         }
     }
 
     public static string Difficulty
     {
-        get => Choice(DifficultyKey, DifficultyChoices, "normal");
+        get => OpponentRules.Name(OpponentRules.Stored());
         set
         {
-            var name = Valid(value, DifficultyChoices);
-            PlayerPrefs.SetString(DifficultyKey, name);
-            if (OpponentRules.TryParse(name, out var difficulty)) OpponentRules.Difficulty = difficulty;
+            OpponentRules.TryParse(Valid(value, DifficultyChoices), out var difficulty);
+            PlayerPrefs.SetString(DifficultyKey, value);
+            OpponentRules.Difficulty = difficulty;
         }
     }
 
@@ -82,13 +83,6 @@ public static class GameSettings
     {
         try { PlayerPrefs.Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Settings could not be saved: {e.Message}"); }
-    }
-
-    // A hand-edited word that is not one of the choices reads as the default.
-    private static string Choice(string key, IReadOnlyList<string> choices, string fallback)
-    {
-        var v = PlayerPrefs.GetString(key, fallback);
-        return choices.Contains(v) ? v : fallback;
     }
 
     private static string Valid(string value, IReadOnlyList<string> choices) => choices.Contains(value)
