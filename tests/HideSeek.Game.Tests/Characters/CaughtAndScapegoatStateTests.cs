@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 
 namespace HideSeek.Game.Tests.Characters;

@@ -9,6 +9,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;

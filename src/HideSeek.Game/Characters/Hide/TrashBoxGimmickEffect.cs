@@ -3,6 +3,7 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Field;
 

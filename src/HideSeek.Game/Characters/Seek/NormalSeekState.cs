@@ -3,6 +3,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;

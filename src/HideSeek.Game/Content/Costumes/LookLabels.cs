@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 
 namespace HideSeek.Game.Content.Costumes;
 

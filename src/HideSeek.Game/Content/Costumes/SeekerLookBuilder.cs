@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 
 namespace HideSeek.Game.Content.Costumes;

@@ -4,6 +4,7 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Field;

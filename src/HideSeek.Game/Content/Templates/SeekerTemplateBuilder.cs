@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Sight;
 

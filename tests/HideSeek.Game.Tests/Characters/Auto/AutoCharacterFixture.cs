@@ -4,6 +4,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Reactive;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Templates;

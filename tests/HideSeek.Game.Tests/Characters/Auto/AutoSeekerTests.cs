@@ -5,6 +5,7 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Reactive;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;

@@ -6,6 +6,7 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;

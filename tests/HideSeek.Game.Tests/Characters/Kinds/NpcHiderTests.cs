@@ -4,6 +4,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;

@@ -5,7 +5,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;

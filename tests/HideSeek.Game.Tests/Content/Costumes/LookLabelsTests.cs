@@ -4,7 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
 

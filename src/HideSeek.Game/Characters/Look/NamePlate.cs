@@ -3,10 +3,10 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using R3;
 
-namespace HideSeek.Game.Characters.Hide;
+namespace HideSeek.Game.Characters.Look;
 
 /// <summary>The name floating above a character's head, turned toward the camera after every frame's updates.</summary>
 public sealed class NamePlate : Component
@@ -45,7 +45,7 @@ public sealed class NamePlate : Component
     {
         // Only what is drawn turns: a headless run has nobody to face.
         if (!Application.DrawsFrames) return;
-        var camera = InGameUtility.MainCamera();
+        var camera = SceneCamera.Main();
         if (camera != null) namePlateCanvas.Transform.LookAt(camera.Transform.Position);
     }
 }

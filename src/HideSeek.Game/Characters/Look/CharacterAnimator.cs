@@ -1,7 +1,8 @@
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 
-namespace HideSeek.Game.Characters.Hide;
+namespace HideSeek.Game.Characters.Look;
 
 /// <summary>
 /// The one door through which hider and seeker states animate a character: every call goes to the animator it

@@ -4,10 +4,10 @@ using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using R3;
 
-namespace HideSeek.Game.Characters.Hide;
+namespace HideSeek.Game.Characters.Look;
 
 /// <summary>
 /// The short mark ("?", "!") and the comment bubble ("Help me") above a character's head. The whole thing turns
@@ -104,7 +104,7 @@ public sealed class ReactionMarkComponent : Component
     {
         // Only what is drawn turns: a headless run has nobody to face.
         if (!Application.DrawsFrames) return;
-        var camera = InGameUtility.MainCamera();
+        var camera = SceneCamera.Main();
         if (camera != null) Transform.LookAt(camera.Transform.Position);
     }
 }
