@@ -1,6 +1,5 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;

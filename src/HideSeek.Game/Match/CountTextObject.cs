@@ -5,7 +5,6 @@ using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Framework;
 using R3;
 

@@ -1,5 +1,5 @@
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Match;

@@ -6,6 +6,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;

@@ -4,8 +4,8 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Characters.Look;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

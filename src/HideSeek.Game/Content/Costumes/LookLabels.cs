@@ -3,6 +3,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Look;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content.Costumes;
 

@@ -8,6 +8,7 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Templates;

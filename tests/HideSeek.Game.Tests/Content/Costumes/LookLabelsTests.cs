@@ -7,6 +7,7 @@ using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Tests.Content.Costumes;
 

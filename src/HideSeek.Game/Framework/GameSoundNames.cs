@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Content.Audio;
+namespace HideSeek.Game.Framework;
 
 /// <summary>The names of the game's own sounds: effects under "SE/", music under "BGM/".</summary>
 public static class GameSoundNames

@@ -1,8 +1,7 @@
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Framework;
 
-namespace HideSeek.Game.Content.Audio;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// The one line gameplay code writes to make a sound: <c>GameSounds.Play(GameSoundNames.Catch)</c>. Without an

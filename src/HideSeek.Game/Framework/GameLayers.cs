@@ -1,6 +1,6 @@
 using HideSeek.Engine.Physics;
 
-namespace HideSeek.Game.Content;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// The game's object layers. Sight, the gimmick triggers and the navigation bake all select by these, so the

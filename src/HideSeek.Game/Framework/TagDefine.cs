@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>Object tags the game's rules look for.</summary>
 public static class TagDefine

@@ -8,7 +8,7 @@ using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
 
-namespace HideSeek.Game.Tests.Content;
+namespace HideSeek.Game.Tests.Framework;
 
 /// <summary>
 /// Trigger pairs are made only where a gimmick takes part, so every touchable thing the match builds must sit on a
