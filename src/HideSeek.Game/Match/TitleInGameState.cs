@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 

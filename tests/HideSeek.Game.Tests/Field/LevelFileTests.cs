@@ -7,7 +7,6 @@ using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;

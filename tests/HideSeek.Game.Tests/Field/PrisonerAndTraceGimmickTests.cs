@@ -3,11 +3,11 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
 

@@ -4,11 +4,11 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
 

@@ -1,6 +1,5 @@
 using HideSeek.Engine.Physics;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Framework;
 

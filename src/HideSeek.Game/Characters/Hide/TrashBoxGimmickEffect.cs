@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Characters.Look;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;

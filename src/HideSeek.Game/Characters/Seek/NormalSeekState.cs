@@ -1,5 +1,6 @@
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Characters.Hide;

@@ -4,7 +4,6 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Gimmicks;
 

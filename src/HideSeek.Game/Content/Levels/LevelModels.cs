@@ -3,7 +3,6 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Levels;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
+using HideSeek.Engine.States;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;

@@ -4,6 +4,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Engine.States;
 
 /// <summary>
 /// An enumeration-keyed state machine. It only registers, switches and forwards the per-step update; states

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Engine.States;
 
 /// <summary>One state of a <see cref="StateController{T}"/>, registered under <see cref="StateType"/>.</summary>
 public interface IState<T> where T : struct, Enum

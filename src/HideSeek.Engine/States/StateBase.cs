@@ -1,8 +1,8 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Engine.States;
 
 /// <summary>
 /// A state that knows its machine and the value it is registered under; the machine's enter, update and exit
-/// calls reach the concrete state's hooks. The hiders' and seekers' states build on it.
+/// calls reach the concrete state's hooks.
 /// </summary>
 public abstract class StateBase<T> : IState<T> where T : struct, Enum
 {

@@ -1,6 +1,6 @@
-using HideSeek.Game.Match;
+using HideSeek.Engine.States;
 
-namespace HideSeek.Game.Tests.Match;
+namespace HideSeek.Engine.Tests.States;
 
 public sealed class StateControllerTests
 {
