@@ -1,6 +1,6 @@
-namespace HideSeek.Game.Sight;
+namespace HideSeek.Engine.Animation;
 
-/// <summary>The bones of a humanoid skeleton that sight can aim at. Each is found on a character by its name.</summary>
+/// <summary>The bones of a humanoid skeleton. Each is found on a model by its part name (<see cref="HumanoidBones"/>).</summary>
 public enum HumanBodyBones
 {
     Hips = 0,

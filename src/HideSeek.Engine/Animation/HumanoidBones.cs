@@ -1,10 +1,9 @@
-using HideSeek.Engine.Animation;
 using HideSeek.Engine.Scene;
 
-namespace HideSeek.Game.Sight;
+namespace HideSeek.Engine.Animation;
 
 /// <summary>
-/// Finds the bones of a character built from named parts: a bone is the first object below the animator's object
+/// Finds the bones of a model built from named parts: a bone is the first object below the animator's object
 /// (depth first, that object included) whose name is the bone's name ("Hips", "Chest", "Head", ...), ignoring case.
 /// </summary>
 public static class HumanoidBones
@@ -15,14 +14,14 @@ public static class HumanoidBones
     public static string GetBoneName(HumanBodyBones bone) =>
         (uint)bone < (uint)names.Length ? names[(int)bone] : throw new ArgumentOutOfRangeException(nameof(bone), bone, "Not a bone.");
 
-    /// <summary>The transform of <paramref name="bone"/> of the character that <paramref name="animator"/> moves, or null when it has no such part.</summary>
+    /// <summary>The transform of <paramref name="bone"/> of the model that <paramref name="animator"/> moves, or null when it has no such part.</summary>
     public static Transform? GetBoneTransform(this Animator animator, HumanBodyBones bone)
     {
         ArgumentNullException.ThrowIfNull(animator);
         return GetBoneTransform(animator.Transform, bone);
     }
 
-    /// <summary>The transform of <paramref name="bone"/> under <paramref name="root"/>, or null when the character has no such part.</summary>
+    /// <summary>The transform of <paramref name="bone"/> under <paramref name="root"/>, or null when the model has no such part.</summary>
     public static Transform? GetBoneTransform(Transform root, HumanBodyBones bone)
     {
         ArgumentNullException.ThrowIfNull(root);
