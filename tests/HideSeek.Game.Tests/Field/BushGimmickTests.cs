@@ -10,7 +10,7 @@ using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 using HideSeek.Game.Tests.Characters;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
 namespace HideSeek.Game.Tests.Field;
 

@@ -9,7 +9,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Characters;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
 namespace HideSeek.Game.Tests.Field;
 

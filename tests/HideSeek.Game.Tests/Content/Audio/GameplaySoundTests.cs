@@ -16,7 +16,7 @@ using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Characters;
 using HideSeek.Game.Tests.Framework;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
 
 namespace HideSeek.Game.Tests.Content.Audio;

@@ -12,7 +12,7 @@ using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using R3;
 
-namespace HideSeek.Game.Tests.Characters.Kinds;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 /// <summary>
 /// Small levels built from the game's level format, hiders from the game's own templates set up as the standby

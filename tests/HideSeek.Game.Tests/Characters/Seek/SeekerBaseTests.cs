@@ -6,7 +6,7 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Sight;
 
-namespace HideSeek.Game.Tests.Characters;
+namespace HideSeek.Game.Tests.Characters.Seek;
 
 public sealed class SeekerBaseTests : IDisposable
 {

@@ -12,9 +12,9 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;
-using static HideSeek.Game.Tests.Characters.Auto.AutoCharacterFixture;
+using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
 
-namespace HideSeek.Game.Tests.Characters.Auto;
+namespace HideSeek.Game.Tests.Characters.Seek;
 
 // The seeker starts at the origin facing +z and sees 7 units within 90°; hiders behind it go unseen.
 public sealed class AutoSeekerTests : IDisposable

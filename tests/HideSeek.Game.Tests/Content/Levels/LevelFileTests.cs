@@ -9,7 +9,7 @@ using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Support;
 
-namespace HideSeek.Game.Tests.Field;
+namespace HideSeek.Game.Tests.Content.Levels;
 
 public sealed class LevelFileTests : IDisposable
 {

@@ -8,7 +8,7 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 
-namespace HideSeek.Game.Tests.Characters;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class CaughtAndScapegoatStateTests : IDisposable
 {

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using HideSeek.Desktop.Tests.Support;
 using Xunit.Abstractions;
 
-namespace HideSeek.Desktop.Tests.Audio;
+namespace HideSeek.Desktop.Tests.Platform;
 
 /// <summary>
 /// The game heard through a real sound server: the executable plays into a PulseAudio null sink, the sink's monitor

@@ -10,9 +10,9 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;
-using static HideSeek.Game.Tests.Characters.Auto.AutoCharacterFixture;
+using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
 
-namespace HideSeek.Game.Tests.Characters.Auto;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class AutoHiderTests : IDisposable
 {

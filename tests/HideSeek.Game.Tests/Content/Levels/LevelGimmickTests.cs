@@ -3,7 +3,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
 
-namespace HideSeek.Game.Tests.Field;
+namespace HideSeek.Game.Tests.Content.Levels;
 
 public sealed class LevelGimmickTests : IDisposable
 {

@@ -9,7 +9,7 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 
-namespace HideSeek.Game.Tests.Characters;
+namespace HideSeek.Game.Tests.Characters.Seek;
 
 // The seeker stands at the origin facing +z and sees 7 units ahead within 90°.
 public sealed class SeekerStateTests : IDisposable

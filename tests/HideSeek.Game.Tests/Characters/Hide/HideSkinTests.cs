@@ -5,8 +5,9 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Tests.Characters.Look;
 
-namespace HideSeek.Game.Tests.Characters.Look;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class HideSkinTests : IDisposable
 {

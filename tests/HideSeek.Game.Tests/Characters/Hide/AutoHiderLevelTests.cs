@@ -7,9 +7,9 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Tests.Characters;
-using static HideSeek.Game.Tests.Characters.Auto.AutoCharacterFixture;
+using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
 
-namespace HideSeek.Game.Tests.Characters.Auto;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class AutoHiderLevelTests : IDisposable
 {

@@ -12,7 +12,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;
 
-namespace HideSeek.Game.Tests.Characters.Auto;
+namespace HideSeek.Game.Tests.Characters;
 
 /// <summary>
 /// Auto hiders and seekers from the game's templates on a small baked floor (see <see cref="AutoEventFixture"/>),

@@ -9,7 +9,7 @@ using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using R3;
 
-namespace HideSeek.Game.Tests.Characters;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class HiderBaseTests : IDisposable
 {

@@ -13,7 +13,7 @@ using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
-namespace HideSeek.Game.Tests.Characters.Kinds;
+namespace HideSeek.Game.Tests.Content.Templates;
 
 public sealed class HiderTemplateTests : IDisposable
 {

@@ -6,7 +6,7 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 
-namespace HideSeek.Game.Tests.Characters;
+namespace HideSeek.Game.Tests.Characters.Seek;
 
 // The seeker stands at the origin facing +z; the player's hider turns it at 12 radians a second.
 public sealed class LookAtPlayerSeekStateTests : IDisposable

@@ -9,9 +9,9 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
-namespace HideSeek.Game.Tests.Characters.Kinds;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 /// <summary>NPC hiders at Normal on the park: they run to where the seeker cannot see them.</summary>
 public sealed class HidingNpcHiderTests : IDisposable

@@ -6,7 +6,7 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Field;
 
-namespace HideSeek.Game.Tests.Characters;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class HideGimmickTriggerTests : IDisposable
 {

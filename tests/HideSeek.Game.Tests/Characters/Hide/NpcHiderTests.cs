@@ -8,9 +8,9 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
-namespace HideSeek.Game.Tests.Characters.Kinds;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class NpcHiderTests : IDisposable
 {

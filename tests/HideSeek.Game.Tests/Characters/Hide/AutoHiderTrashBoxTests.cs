@@ -8,11 +8,10 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
-using HideSeek.Game.Tests.Characters.Kinds;
 using R3;
-using static HideSeek.Game.Tests.Characters.Auto.AutoCharacterFixture;
+using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
 
-namespace HideSeek.Game.Tests.Characters.Auto;
+namespace HideSeek.Game.Tests.Characters.Hide;
 
 // A trash box at (4, 0) on an open field; the hider starts at (-4, 0) and its script walks it past the box.
 public sealed class AutoHiderTrashBoxTests : IDisposable
