@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Engine.Rendering;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// Where hiders ended their matches, drawn from above over the level's plan: red where they were caught, blue where
