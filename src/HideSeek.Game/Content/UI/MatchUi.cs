@@ -10,7 +10,7 @@ namespace HideSeek.Game.Content.UI;
 
 /// <summary>The match's screens, built into the active scene: what <see cref="MatchUi.Build"/> made.</summary>
 public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, TitlePanel TitlePanel, ClearPanel ClearPanel,
-    MatchRecord Record, MatchHud Hud, PauseMenu PauseMenu);
+    MatchFigures Figures, MatchHud Hud, PauseMenu PauseMenu);
 
 /// <summary>
 /// The match's screen canvas: the on-screen stick on the lower half, the HUD bar, the title panel, the clear
@@ -54,7 +54,7 @@ public static class MatchUi
         joystick.Radius = 90f;
         joystick.DeadZone = 0.1f;
 
-        var record = canvasObject.AddComponent<MatchRecord>();
+        var record = canvasObject.AddComponent<MatchFigures>();
         var hud = BuildHud(root, record, out var keyHint);
         var title = BuildTitle(root, out var titleRow, out var titleSettings, out var keysHelp, out var moveHelp);
         var clear = BuildClear(root);
@@ -86,7 +86,7 @@ public static class MatchUi
         var o = SceneObject.Find(CanvasName);
         if (o == null) return null;
         var canvas = o!.GetComponent<Canvas>()!;
-        return new MatchUiParts(canvas, Child<OnScreenJoystick>(o), Child<TitlePanel>(o), Child<ClearPanel>(o), Child<MatchRecord>(o),
+        return new MatchUiParts(canvas, Child<OnScreenJoystick>(o), Child<TitlePanel>(o), Child<ClearPanel>(o), Child<MatchFigures>(o),
             Child<MatchHud>(o), Child<PauseMenu>(o));
     }
 
@@ -97,7 +97,7 @@ public static class MatchUi
         return c!;
     }
 
-    private static MatchHud BuildHud(Transform root, MatchRecord record, out TextLabel keyHint)
+    private static MatchHud BuildHud(Transform root, MatchFigures record, out TextLabel keyHint)
     {
         // The controller stays active and shows or hides the bar; the bar keeps to the corners, so the middle of
         // the field's far side stays in view.
