@@ -26,8 +26,8 @@ internal static class NavMeshBuilder
     private static NavMeshData? lastMesh;
 
     /// <summary>
-    /// The mesh of the last bake when the colliders and settings are exactly the same (a reloaded level bakes the
-    /// same ground every match), a fresh bake otherwise. The mesh is only read once baked, so one can serve both.
+    /// The mesh of the last bake when the colliders and settings are exactly the same (a reloaded scene bakes the
+    /// same ground every time), a fresh bake otherwise. The mesh is only read once baked, so one can serve both.
     /// </summary>
     public static NavMeshData BuildOrReuse(IReadOnlyList<NavMeshSource> sources, in NavMeshBuildSettings s)
     {
