@@ -125,6 +125,40 @@ public sealed class HidingPhaseTests : RoundSceneFixture
         }
     }
 
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void In_development_mode_G_on_the_last_free_computer_hider_ends_the_round_as_its_catch_would(Difficulty difficulty)
+    {
+        GameRules.DevMode = true;
+        OpponentRules.Difficulty = difficulty;
+        try
+        {
+            LoadMatch();
+            host.RunFrame();
+            Ui.TitlePanel.Press(PlayModeType.Seek);
+            host.RunFrame();
+            Assert.True(host.RunUntil(() => Round.Stage == RoundStage.Playing, 15f));
+            var hiders = Standby.CreatedHiders;
+            // The hider farthest from the seeker, once it is about its own business (one fleeing pays G no heed).
+            var seekAt = Manager.Seek.Transform.Position;
+            var last = hiders.OfType<NpcHidePresenter>().MaxBy(h => Vector3.Distance(h.Transform.Position, seekAt))!;
+            foreach (var hider in hiders)
+                if (hider != last) hider.StateController.ChangeState(HideStateType.GetCaught);
+            Assert.True(host.RunUntil(() => last.StateController.CurrentStateType == HideStateType.Normal, 5f));
+            Assert.Equal(RoundStage.Playing, Round.Stage);
+
+            host.Input.Tap(Key.G);
+            host.RunFrame();
+
+            Assert.Equal(HideStateType.GetCaught, last.StateController.CurrentStateType);
+            Assert.Equal((RoundEnd.Catch, RoundWinner.Player), (Round.EndedBy, Round.Winner));
+            Assert.True(host.RunUntil(() => Phase == InGameStateType.Result, 5f), "the round never showed its result");
+        }
+        finally { OpponentRules.Difficulty = Difficulty.Easy; }
+    }
+
     [Fact]
     public void Without_development_mode_G_and_the_other_development_keys_do_nothing_and_the_record_follows_the_round()
     {
