@@ -18,6 +18,7 @@ public sealed class MatchHud : Component
     public const string FoundText = "Found!";
     public const string DisguisedText = "Disguised: the seeker sees only food";
     public const string InBoxText = "Hidden in the trash box";
+    public const string InBushText = "Hidden in the bush: keep still";
     public const string ReleaseText = "Ready or not, here I come!";
 
     /// <summary>Wires the record it shows and its parts (scene builders); the status line may be left out.</summary>
@@ -130,6 +131,8 @@ public sealed class MatchHud : Component
         {
             HideStateType.Scapegoat => DisguisedText,
             HideStateType.TrashBoxGimmick => InBoxText,
+            // Out of a box and out of a disguise, only a bush shields a hider, and only while it keeps still.
+            HideStateType.Normal when player.IsShieldedByGimmick => InBushText,
             _ => "",
         };
     }
