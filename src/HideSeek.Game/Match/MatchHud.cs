@@ -18,7 +18,7 @@ public sealed class MatchHud : Component
     public const string FoundText = "Found!";
     public const string DisguisedText = "Disguised: the seeker sees only food";
     public const string InBoxText = "Hidden in the trash box";
-    public const string InBushText = "Hidden in the bush: keep still";
+    public const string InBushText = "In the bush: keep still";
     public const string ReleaseText = "Ready or not, here I come!";
 
     /// <summary>Wires the record it shows and its parts (scene builders); the status line may be left out.</summary>
