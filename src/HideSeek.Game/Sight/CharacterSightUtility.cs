@@ -51,24 +51,14 @@ public static class CharacterSightUtility
         if (hasBearing && direction.Length() < viewDistance && angle < fieldOfViewAngle * 0.5f)
         {
             if (LineOfSight(transform, positionOffset, targetObject, targetOffset, ignoreLayerMask) != null) return targetObject;
-            // Nothing a line could hit (a footprint, a bone inside a body): such a target, switched on itself, is seen
-            // when the line to it meets nothing on the way.
-            if (GetComponentForType<Collider>(targetObject) == null && GetComponentForType<Collider2D>(targetObject) == null
-                && targetObject.ActiveSelf && ClearLine(eyePoint, targetPoint, ignoreLayerMask))
+            // Nothing a line could hit, in or above it (a footprint): such a target is seen whenever it is in view and
+            // switched on itself; its reader judges the obstacles. A part of a body (a bone) is judged by the line like
+            // the body it belongs to.
+            if (GetParentComponentForType<Collider>(targetObject) == null && GetComponentForType<Collider2D>(targetObject) == null
+                && targetObject.ActiveSelf)
                 return targetObject;
         }
         return null;
-    }
-
-    // The line stops just short of the point, so the floor a mark lies on does not hide it.
-    private const float ClearLineShortfall = 0.01f;
-
-    private static bool ClearLine(Vector3 from, Vector3 to, LayerMask ignoreLayerMask)
-    {
-        var d = to - from;
-        var length = d.Length();
-        if (length <= ClearLineShortfall) return true;
-        return !Physics.Linecast(from, from + d * ((length - ClearLineShortfall) / length), ~ignoreLayerMask.Value);
     }
 
     /// <summary>The sight test without the angle.</summary>

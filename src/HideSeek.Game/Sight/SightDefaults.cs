@@ -53,7 +53,7 @@ public static class SightDefaults
     /// <summary>A translucent, unlit, pale orange surface for the cone.</summary>
     public static Material CreateConeMaterial() => new("VisionCone", ConeColor, transparent: true, lit: false);
 
-    /// <summary>Sets an eye to the template values (the bone option stays off: the eye looks at a fixed point above the feet).</summary>
+    /// <summary>Sets an eye to the template values (the bone option stays off: a bone without a collider would see through walls).</summary>
     public static void Apply(SeekComponent eye)
     {
         ArgumentNullException.ThrowIfNull(eye);

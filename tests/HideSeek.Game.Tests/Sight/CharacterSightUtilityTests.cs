@@ -106,32 +106,30 @@ public sealed class CharacterSightUtilityTests : IDisposable
     }
 
     [Fact]
-    public void A_target_without_a_collider_is_seen_when_nothing_stands_in_the_line_and_it_is_switched_on_itself()
+    public void A_target_without_a_collider_is_seen_through_walls_only_while_it_is_switched_on_itself()
     {
         Wall(new Vector3(0f, 1f, 2.5f), new Vector3(4f, 3f, 0.2f));
-        var walled = new SceneObject("walled marker");
-        walled.Transform.Position = new Vector3(0f, 1f, 5f);
-        var open = new SceneObject("open marker");
-        open.Transform.Position = new Vector3(-3f, 1f, 3.5f);
-        // A mark lying on a floor: the floor under it hides nothing.
-        Wall(new Vector3(-3.5f, -0.1f, 4f), new Vector3(2f, 0.2f, 2f), name: "floor");
-        var onFloor = new SceneObject("mark on the floor");
-        onFloor.Transform.Position = new Vector3(-3.5f, 0f, 4f);
+        var marker = new SceneObject("marker");
+        marker.Transform.Position = new Vector3(0f, 1f, 5f);
+        var walled = Hider("walled hider", new Vector3(0.5f, 1f, 5f));
 
+        Assert.True(Sees(marker) == marker);
         Assert.Null(Sees(walled));
-        Assert.True(Sees(open) == open);
-        Assert.True(Sees(onFloor) == onFloor);
-        Assert.True(Sees(walled, ignoreMask: 1 << WallLayer) == walled);
+        // A part of the walled hider with no collider of its own is behind the wall with it.
+        var part = new SceneObject("part of the walled hider");
+        part.Transform.SetParent(walled.Transform, worldPositionStays: false);
+        Assert.Null(Sees(part));
+        Assert.Null(CharacterSightUtility.LineOfSight(viewer.Transform, EyeOffset, marker, Vector3.Zero, 0));
 
         var group = new SceneObject("group");
         var child = new SceneObject("child marker");
         child.Transform.SetParent(group.Transform);
-        child.Transform.Position = new Vector3(-3f, 1f, 3.5f);
+        child.Transform.Position = new Vector3(0f, 1f, 5f);
         group.SetActive(false);
         Assert.True(Sees(child) == child);
 
-        open.SetActive(false);
-        Assert.Null(Sees(open));
+        marker.SetActive(false);
+        Assert.Null(Sees(marker));
     }
 
     [Fact]
@@ -146,7 +144,7 @@ public sealed class CharacterSightUtilityTests : IDisposable
     [InlineData("the bone has its own collider", true, false, false, "Chest")]
     [InlineData("the bone lies inside the body's collider", false, true, false, "Chest")]
     [InlineData("the bone hides behind a wall", true, true, true, null)]
-    [InlineData("a bone without a collider of its own hides behind a wall", false, true, true, null)]
+    [InlineData("a bone without a collider of its own hides behind a wall like its body", false, true, true, null)]
     public void The_bone_option_aims_at_the_named_part_of_a_character_with_an_animator(string situation, bool boneCollider, bool bodyCollider,
         bool wall, string? seen)
     {
