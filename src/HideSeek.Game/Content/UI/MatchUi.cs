@@ -25,7 +25,7 @@ public static class MatchUi
     /// <summary>The title's key line, naming the keys the player chose.</summary>
     public static string KeysHelp =>
         $"Hiding: {KeyBindings.KeyName(GameAction.Disguise)} to disguise    Seeking: {KeyBindings.KeyName(GameAction.LookAt)} to face a hider    " +
-        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    F11";
+        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    Fullscreen: F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
