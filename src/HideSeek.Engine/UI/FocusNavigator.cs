@@ -28,7 +28,8 @@ internal sealed class FocusNavigator
         FirstSelected = null;
     }
 
-    internal void Navigate()
+    /// <summary>One frame of keys and pad: drop a focus that can no longer take it, move it on a push, submit it.</summary>
+    public void Navigate()
     {
         if (selected != null && (!selected.IsInteractableNow || !selected.Navigable)) selected = null;
 
