@@ -10,7 +10,7 @@ namespace HideSeek.Game.Content.Costumes;
 /// <see cref="ProceduralMeshes"/>) and pastel materials. A node under a template is a template node, one under a live object is live, so the same
 /// builder serves both.
 /// </summary>
-internal static class CostumeKit
+internal static class CostumeParts
 {
     private static readonly Dictionary<Color, Material> materials = new();
     private static readonly object gate = new();
@@ -40,11 +40,7 @@ internal static class CostumeKit
 
     public static MeshRenderer Shape(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale, Vector3? euler = null)
     {
-        var o = Node(name, parent, position, euler, scale);
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = Paint(color);
-        return r;
+        return MeshRenderer.AddTo(Node(name, parent, position, euler, scale), mesh, Paint(color));
     }
 
     /// <summary>One shared material per colour, so a costume's copies draw with the same few materials.</summary>
