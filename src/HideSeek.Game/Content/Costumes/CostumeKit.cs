@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -12,9 +13,14 @@ namespace HideSeek.Game.Content.Costumes;
 /// </summary>
 internal static class CostumeKit
 {
-    private static readonly Dictionary<Color, Material> materials = new();
-    private static readonly Dictionary<string, Mesh> meshes = new();
-    private static readonly object gate = new();
+    // Shared materials and meshes live as long as the loop that made them: a new loop builds its own.
+    private sealed class Made : ILoopSystem
+    {
+        public readonly Dictionary<Color, Material> Materials = new();
+        public readonly Dictionary<string, Mesh> Meshes = new();
+    }
+
+    private static Made Cache => GameLoop.Current.GetSystem<Made>();
 
     /// <summary>An empty node under <paramref name="parent"/> (a template root when there is none).</summary>
     public static SceneObject Node(string name, Transform? parent, Vector3 position = default, Vector3? euler = null, Vector3? scale = null)
@@ -51,14 +57,12 @@ internal static class CostumeKit
     /// <summary>One shared material per colour, so a costume's copies draw with the same few materials.</summary>
     public static Material Paint(Color color)
     {
-        lock (gate)
-        {
-            if (materials.TryGetValue(color, out var m)) return m;
-            var (r, g, b, _) = color.ToBytes();
-            m = new Material($"#{r:X2}{g:X2}{b:X2}", color);
-            materials[color] = m;
-            return m;
-        }
+        var cache = Cache;
+        if (cache.Materials.TryGetValue(color, out var m)) return m;
+        var (r, g, b, _) = color.ToBytes();
+        m = new Material($"#{r:X2}{g:X2}{b:X2}", color);
+        cache.Materials[color] = m;
+        return m;
     }
 
     /// <summary>
@@ -67,13 +71,11 @@ internal static class CostumeKit
     /// </summary>
     public static Mesh Prism(string name, ReadOnlySpan<Vector2> outline, float depth)
     {
-        lock (gate)
-        {
-            if (meshes.TryGetValue(name, out var cached)) return cached;
-            var mesh = BuildPrism(name, outline, depth);
-            meshes[name] = mesh;
-            return mesh;
-        }
+        var cache = Cache;
+        if (cache.Meshes.TryGetValue(name, out var cached)) return cached;
+        var mesh = BuildPrism(name, outline, depth);
+        cache.Meshes[name] = mesh;
+        return mesh;
     }
 
     /// <summary>Points of a rounded polygon: each corner of <paramref name="corners"/> replaced by an arc.</summary>
@@ -108,84 +110,80 @@ internal static class CostumeKit
     /// <summary>A ring of <paramref name="ring"/> radius and <paramref name="tube"/> thickness lying flat, as fat as a doughnut wants.</summary>
     public static Mesh Torus(string name, float ring, float tube)
     {
-        lock (gate)
+        var cache = Cache;
+        if (cache.Meshes.TryGetValue(name, out var cached)) return cached;
+        const int around = 20, across = 10;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var i = 0; i <= around; i++)
         {
-            if (meshes.TryGetValue(name, out var cached)) return cached;
-            const int around = 20, across = 10;
-            var vertices = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var triangles = new List<int>();
-            for (var i = 0; i <= around; i++)
+            var theta = MathF.Tau * i / around;
+            var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+            for (var j = 0; j <= across; j++)
             {
-                var theta = MathF.Tau * i / around;
-                var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-                for (var j = 0; j <= across; j++)
-                {
-                    var phi = MathF.Tau * j / across;
-                    var n = dir * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
-                    vertices.Add(dir * ring + n * tube);
-                    normals.Add(n);
-                }
+                var phi = MathF.Tau * j / across;
+                var n = dir * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
+                vertices.Add(dir * ring + n * tube);
+                normals.Add(n);
             }
-            for (var i = 0; i < around; i++)
-            for (var j = 0; j < across; j++)
-            {
-                var a = i * (across + 1) + j;
-                var c = a + across + 1;
-                AddFacing(vertices, normals, triangles, a, c, c + 1);
-                AddFacing(vertices, normals, triangles, a, c + 1, a + 1);
-            }
-            var mesh = ToMesh(name, vertices, normals, triangles);
-            meshes[name] = mesh;
-            return mesh;
         }
+        for (var i = 0; i < around; i++)
+        for (var j = 0; j < across; j++)
+        {
+            var a = i * (across + 1) + j;
+            var c = a + across + 1;
+            AddFacing(vertices, normals, triangles, a, c, c + 1);
+            AddFacing(vertices, normals, triangles, a, c + 1, a + 1);
+        }
+        var mesh = ToMesh(name, vertices, normals, triangles);
+        cache.Meshes[name] = mesh;
+        return mesh;
     }
 
     /// <summary>A cut cone standing on the origin's plane: <paramref name="bottom"/> radius at y = 0, <paramref name="top"/> at y = <paramref name="height"/>.</summary>
     public static Mesh Frustum(string name, float bottom, float top, float height)
     {
-        lock (gate)
+        var cache = Cache;
+        if (cache.Meshes.TryGetValue(name, out var cached)) return cached;
+        const int around = 20;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        var slope = (bottom - top) / height;
+        for (var i = 0; i <= around; i++)
         {
-            if (meshes.TryGetValue(name, out var cached)) return cached;
-            const int around = 20;
-            var vertices = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var triangles = new List<int>();
-            var slope = (bottom - top) / height;
+            var theta = MathF.Tau * i / around;
+            var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+            var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
+            vertices.Add(dir * bottom);
+            normals.Add(n);
+            vertices.Add(dir * top + Vector3.UnitY * height);
+            normals.Add(n);
+        }
+        for (var i = 0; i < around; i++)
+        {
+            var a = i * 2;
+            AddFacing(vertices, normals, triangles, a, a + 2, a + 3);
+            AddFacing(vertices, normals, triangles, a, a + 3, a + 1);
+        }
+        foreach (var (y, r, up) in new[] { (0f, bottom, false), (height, top, true) })
+        {
+            var n = up ? Vector3.UnitY : -Vector3.UnitY;
+            var hub = vertices.Count;
+            vertices.Add(new Vector3(0f, y, 0f));
+            normals.Add(n);
             for (var i = 0; i <= around; i++)
             {
                 var theta = MathF.Tau * i / around;
-                var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-                var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
-                vertices.Add(dir * bottom);
-                normals.Add(n);
-                vertices.Add(dir * top + Vector3.UnitY * height);
+                vertices.Add(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r));
                 normals.Add(n);
             }
-            for (var i = 0; i < around; i++)
-            {
-                var a = i * 2;
-                AddFacing(vertices, normals, triangles, a, a + 2, a + 3);
-                AddFacing(vertices, normals, triangles, a, a + 3, a + 1);
-            }
-            foreach (var (y, r, up) in new[] { (0f, bottom, false), (height, top, true) })
-            {
-                var n = up ? Vector3.UnitY : -Vector3.UnitY;
-                var hub = vertices.Count;
-                vertices.Add(new Vector3(0f, y, 0f));
-                normals.Add(n);
-                for (var i = 0; i <= around; i++)
-                {
-                    var theta = MathF.Tau * i / around;
-                    vertices.Add(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r));
-                    normals.Add(n);
-                }
-                for (var i = 0; i < around; i++) AddFacing(vertices, normals, triangles, hub, hub + 1 + i, hub + 2 + i);
-            }
-            var mesh = ToMesh(name, vertices, normals, triangles);
-            meshes[name] = mesh;
-            return mesh;
+            for (var i = 0; i < around; i++) AddFacing(vertices, normals, triangles, hub, hub + 1 + i, hub + 2 + i);
         }
+        var mesh = ToMesh(name, vertices, normals, triangles);
+        cache.Meshes[name] = mesh;
+        return mesh;
     }
 
     // Adds a triangle wound so that it faces along its first vertex's normal.
