@@ -20,7 +20,7 @@ public static class GameContent
     /// second call on the same loop does nothing; one that brings choices of its own is refused, since the loop's
     /// content already plays by the first.
     /// </summary>
-    /// <exception cref="Levels.LevelFormatException">The chosen level cannot be played; nothing was registered.</exception>
+    /// <exception cref="Levels.LevelFormatException">The chosen level cannot be played; the loop keeps the default level.</exception>
     public static void Register(GameContentOptions? options = null)
     {
         var loop = GameLoop.Current;
@@ -29,9 +29,6 @@ public static class GameContent
             if (options is null) return;
             throw new InvalidOperationException("The game's content is already registered in this loop; its choices go with the first registration.");
         }
-        // The level first: a level that cannot be played leaves the loop as it was.
-        if (options?.LevelData is { } data) IngameScene.UseLevel(data);
-        else if (options?.Level is { } level) IngameScene.SelectLevel(level);
         loop.AddSystem(new Registered());
         if (options is not null)
         {
@@ -50,5 +47,8 @@ public static class GameContent
         CharacterAnimations.Register();
         IngameScene.Register();
         GameAudio.Register();
+        // Last, as shipped levels are read through the resources just registered.
+        if (options?.LevelData is { } data) IngameScene.UseLevel(data);
+        else if (options?.Level is { } level) IngameScene.SelectLevel(level);
     }
 }

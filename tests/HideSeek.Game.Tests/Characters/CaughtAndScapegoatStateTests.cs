@@ -5,14 +5,13 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters;
 
 public sealed class CaughtAndScapegoatStateTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public CaughtAndScapegoatStateTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -10,6 +10,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;
 using static HideSeek.Game.Tests.Characters.Auto.AutoCharacterFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Auto;
 
@@ -17,12 +18,10 @@ public sealed class AutoHiderTests : IDisposable
 {
     // One fixed step a frame, so each frame's resume point sits between two steps.
     private const float Step = 0.02f;
-    private readonly HeadlessHost host = new(Step);
+    private readonly GameTestHost host = new(Step);
 
     public AutoHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         _ = new AutoEventFixture();
     }
 

@@ -10,14 +10,13 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Kinds;
 
 public sealed class HiderTemplateTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public HiderTemplateTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -7,6 +7,7 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Kinds;
 
@@ -15,14 +16,12 @@ public sealed class NpcHiderTests : IDisposable
     private const float Reach = 5f;
 
     // One fixed step per frame, so "the first step" is "the first frame".
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly InGameManager manager;
 
     public NpcHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();
