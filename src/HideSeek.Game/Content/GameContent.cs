@@ -12,24 +12,27 @@ namespace HideSeek.Game.Content;
 /// <summary>Registers the game's resources (data assets now; templates and scenes as they exist) into the running loop.</summary>
 public static class GameContent
 {
-    // Marks a loop whose content is registered; it goes with the loop.
-    private sealed class Registered : ILoopSystem;
+    // Marks a loop whose content is registered, with the choices it was registered with; it goes with the loop.
+    private sealed class Registered(GameContentOptions? options) : ILoopSystem
+    {
+        public GameContentOptions? Options { get; } = options;
+    }
 
     /// <summary>
     /// Call once per loop after it is created, with the host's choices (null: the default level, classic rules). A
-    /// second call on the same loop does nothing; one that brings choices of its own is refused, since the loop's
-    /// content already plays by the first.
+    /// second call on the same loop with no choices or the same ones does nothing; one with other choices is refused,
+    /// since the loop's content already plays by the first.
     /// </summary>
     /// <exception cref="Levels.LevelFormatException">The chosen level cannot be played; the loop keeps the default level.</exception>
     public static void Register(GameContentOptions? options = null)
     {
         var loop = GameLoop.Current;
-        if (loop.TryGetSystem<Registered>(out _))
+        if (loop.TryGetSystem<Registered>(out var done))
         {
-            if (options is null) return;
+            if (options is null || options == done!.Options) return;
             throw new InvalidOperationException("The game's content is already registered in this loop; its choices go with the first registration.");
         }
-        loop.AddSystem(new Registered());
+        loop.AddSystem(new Registered(options));
         if (options is not null)
         {
             Match.Rules.GameRules.Current = options.Rules;
