@@ -31,7 +31,7 @@ public sealed class GameContentOptionsTests
             GameServices.StartOffline();
             var manager = GameSounds.EnsureManager();
             Assert.Same(manager, LumAudioManager.I);
-            firstPaint = CostumeKit.Paint(Color.White);
+            firstPaint = CostumeParts.Paint(Color.White);
         }
 
         using var next = new GameTestHost();
@@ -40,7 +40,7 @@ public sealed class GameContentOptionsTests
         Assert.Null(IngameScene.CurrentLevel);
         Assert.Null(GameServices.Current);
         Assert.Null(LumAudioManager.InScene);
-        Assert.NotSame(firstPaint, CostumeKit.Paint(Color.White));
+        Assert.NotSame(firstPaint, CostumeParts.Paint(Color.White));
         // The services of the loop before are gone with it, so this loop may start its own.
         using var services = GameServices.StartOffline();
         Assert.Same(services, GameServices.Current);

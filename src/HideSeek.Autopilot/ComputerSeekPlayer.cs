@@ -6,7 +6,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 using R3;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// Plays the player's seeker as a person would, knowing only what the seeker's eye shows: it searches the field with

@@ -11,7 +11,7 @@ namespace HideSeek.Game.Content.Costumes;
 /// <see cref="ProceduralMeshes"/>) and pastel materials. A node under a template is a template node, one under a live object is live, so the same
 /// builder serves both.
 /// </summary>
-internal static class CostumeKit
+internal static class CostumeParts
 {
     // Shared materials live as long as the loop that made them: a new loop paints its own.
     private sealed class Paints : ILoopSystem
@@ -44,11 +44,7 @@ internal static class CostumeKit
 
     public static MeshRenderer Shape(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3 scale, Vector3? euler = null)
     {
-        var o = Node(name, parent, position, euler, scale);
-        o.AddComponent<MeshFilter>().SharedMesh = mesh;
-        var r = o.AddComponent<MeshRenderer>();
-        r.SharedMaterial = Paint(color);
-        return r;
+        return MeshRenderer.AddTo(Node(name, parent, position, euler, scale), mesh, Paint(color));
     }
 
     /// <summary>One shared material per colour, so a costume's copies draw with the same few materials.</summary>

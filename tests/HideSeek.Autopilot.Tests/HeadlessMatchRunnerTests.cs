@@ -1,11 +1,11 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Sight;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>Whole headless matches: their lines, outcomes, time limit, failures and what they leave behind.</summary>
 public sealed class HeadlessMatchRunnerTests

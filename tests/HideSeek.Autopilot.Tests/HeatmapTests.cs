@@ -1,11 +1,11 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 public sealed class HeatmapTests
 {

@@ -2,13 +2,13 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>The shipped match scene at the autopilot's 0.02 s frame, its settings in a scratch file, and a start with the computer at the controls.</summary>
 public abstract class AutopilotSceneFixture : IDisposable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// A route over the navigation mesh to one goal, walked corner by corner so that walls are gone round rather than

@@ -2,7 +2,7 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>
 /// What a match allocates once it is under way: trails, fades, flights, disguises, hops into boxes and the clock run

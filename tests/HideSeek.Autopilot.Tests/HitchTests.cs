@@ -4,7 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>A frame that took two seconds (the machine stalled): the loop catches up a bounded amount and the match plays on.</summary>
 public sealed class HitchTests : AutopilotSceneFixture

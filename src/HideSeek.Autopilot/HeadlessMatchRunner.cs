@@ -5,12 +5,13 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// Plays whole matches with no window and no audio: the real loop at a fixed 0.02 s frame (one fixed step per
@@ -108,7 +109,7 @@ public sealed class HeadlessMatchRunner
                 }
             }
         }
-        catch (Exception e) when (e is not Content.Levels.LevelFormatException)
+        catch (Exception e) when (e is not LevelFormatException)
         {
             // A match that cannot go on (a scene that does not build, a missing panel) ends the run.
             Log.Exception(e);

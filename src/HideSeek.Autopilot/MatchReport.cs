@@ -2,7 +2,7 @@ using System.Globalization;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// One headless match as the game simulated it. It holds simulated figures only, so the same seed and options give

@@ -3,12 +3,12 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>What the computer does with the player's character: running, disguising and hunting.</summary>
 public sealed class ComputerPlayerTests : AutopilotSceneFixture

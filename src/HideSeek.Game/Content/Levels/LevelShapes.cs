@@ -10,7 +10,7 @@ namespace HideSeek.Game.Content.Levels;
 /// Low-poly building blocks for level objects: coloured primitives placed in a parent's local space, and the
 /// colliders that make them solid or touchable. Materials are shared per colour within one build.
 /// </summary>
-internal sealed class LevelPieces
+internal sealed class LevelShapes
 {
     private readonly Dictionary<Color, Material> materials = new();
 
@@ -50,8 +50,7 @@ internal sealed class LevelPieces
         // The primitive cylinder and capsule are two units high.
         o.Transform.LocalScale = type is PrimitiveType.Cylinder or PrimitiveType.Capsule ? size with { Y = size.Y * 0.5f } : size;
         o.Layer = parent.SceneObject.Layer;
-        o.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePrimitive(type, detail);
-        o.AddComponent<MeshRenderer>().SharedMaterial = MaterialFor(colour);
+        MeshRenderer.AddTo(o, Mesh.CreatePrimitive(type, detail), MaterialFor(colour));
         return o;
     }
 
@@ -59,7 +58,7 @@ internal sealed class LevelPieces
         Shape(name, parent, PrimitiveType.Cube, localCentre, size, colour);
 
     /// <summary>A solid box collider standing on the object's origin, <paramref name="size"/> high.</summary>
-    public static BoxCollider SolidFootprint(SceneObject o, Vector3 size)
+    public static BoxCollider SolidBox(SceneObject o, Vector3 size)
     {
         var c = o.AddComponent<BoxCollider>();
         c.Center = new Vector3(0f, size.Y * 0.5f, 0f);
@@ -68,9 +67,9 @@ internal sealed class LevelPieces
     }
 
     /// <summary>A trigger box standing on the object's origin, for gimmicks.</summary>
-    public static BoxCollider TriggerFootprint(SceneObject o, Vector3 size)
+    public static BoxCollider TriggerBox(SceneObject o, Vector3 size)
     {
-        var c = SolidFootprint(o, size);
+        var c = SolidBox(o, size);
         c.IsTrigger = true;
         return c;
     }

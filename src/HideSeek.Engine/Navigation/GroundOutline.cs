@@ -8,12 +8,12 @@ namespace HideSeek.Engine.Navigation;
 /// The shadow of a collider on the ground: a convex polygon (1 to 8 points; one point or two for spheres and
 /// capsules) grown by a radius, with the collider's height range.
 /// </summary>
-internal sealed class Footprint
+internal sealed class GroundOutline
 {
     private readonly Vector2[] points;
     private readonly float radius;
 
-    private Footprint(Vector2[] points, float radius, float bottom, float top)
+    private GroundOutline(Vector2[] points, float radius, float bottom, float top)
     {
         this.points = points;
         this.radius = radius;
@@ -35,14 +35,14 @@ internal sealed class Footprint
     public Vector2 Min { get; }
     public Vector2 Max { get; }
 
-    internal static Footprint Of(in WorldShape shape, in Bounds bounds)
+    internal static GroundOutline Of(in WorldShape shape, in Bounds bounds)
     {
         if (shape.Kind == ShapeKind.Capsule)
         {
             var a = new Vector2(shape.P0.X, shape.P0.Z);
             var b = new Vector2(shape.P1.X, shape.P1.Z);
             var pts = Vector2.DistanceSquared(a, b) < 1e-12f ? new[] { a } : new[] { a, b };
-            return new Footprint(pts, shape.Radius, bounds.Min.Y, bounds.Max.Y);
+            return new GroundOutline(pts, shape.Radius, bounds.Min.Y, bounds.Max.Y);
         }
         var corners = new Vector2[8];
         var n = 0;
@@ -53,11 +53,11 @@ internal sealed class Footprint
             var c = shape.FromBoxLocal(new Vector3(sx * shape.Half.X, sy * shape.Half.Y, sz * shape.Half.Z));
             corners[n++] = new Vector2(c.X, c.Z);
         }
-        return new Footprint(ConvexHull(corners), 0f, bounds.Min.Y, bounds.Max.Y);
+        return new GroundOutline(ConvexHull(corners), 0f, bounds.Min.Y, bounds.Max.Y);
     }
 
     /// <summary>Whether two shadows are the very same shape at the same place.</summary>
-    public bool SameAs(Footprint other)
+    public bool SameAs(GroundOutline other)
     {
         if (ReferenceEquals(this, other)) return true;
         if (radius != other.radius || Bottom != other.Bottom || Top != other.Top || points.Length != other.points.Length) return false;

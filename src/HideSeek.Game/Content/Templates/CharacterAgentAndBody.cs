@@ -6,7 +6,7 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Game.Content.Templates;
 
 /// <summary>The parts every character template stands on: the navigation agent that moves it and its body.</summary>
-internal static class CharacterBody
+internal static class CharacterAgentAndBody
 {
     public static NavMeshAgent AddAgent(SceneObject root, float radius, float acceleration, float stoppingDistance)
     {

@@ -5,7 +5,7 @@ using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Match;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// The computer at the controls of the player's character. On every fixed step it picks a stick direction (and now

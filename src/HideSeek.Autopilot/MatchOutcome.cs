@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>Which side won a match.</summary>
 public enum MatchOutcome

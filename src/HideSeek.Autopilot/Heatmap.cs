@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Engine.Rendering;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// Where hiders ended their matches, drawn from above over the level's plan: red where they were caught, blue where
@@ -121,12 +121,12 @@ public sealed class Heatmap
         if (o.Size is { Length: 3 } s) return new Vector3(s[0], s[1], s[2]);
         return o.Type switch
         {
-            LevelObjectTypes.Crate => LevelModels.CrateSize,
-            LevelObjectTypes.Hedge => LevelModels.HedgeSize,
-            LevelObjectTypes.Bench => LevelModels.BenchSize,
-            LevelObjectTypes.Tree => LevelModels.TreeSize,
-            LevelObjectTypes.Block => LevelModels.BlockSize,
-            TraceType => LevelModels.TraceSize,
+            LevelObjectTypes.Crate => LevelObjectModels.CrateSize,
+            LevelObjectTypes.Hedge => LevelObjectModels.HedgeSize,
+            LevelObjectTypes.Bench => LevelObjectModels.BenchSize,
+            LevelObjectTypes.Tree => LevelObjectModels.TreeSize,
+            LevelObjectTypes.Block => LevelObjectModels.BlockSize,
+            TraceType => LevelObjectModels.TraceSize,
             _ => Vector3.One,
         };
     }

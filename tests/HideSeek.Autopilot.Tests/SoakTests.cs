@@ -1,10 +1,10 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tweening;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Match;
 using R3;
 
-namespace HideSeek.Game.Tests.Autopilot;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>Match after match through the next button: nothing throws and nothing is left over from the match before.</summary>
 public sealed class SoakTests

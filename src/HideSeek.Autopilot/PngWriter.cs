@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// Writes an 8-bit RGB picture as a PNG file: the signature, a header chunk, the rows (each behind a "none" filter

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>The totals of a headless run; the only place where wall-clock figures appear.</summary>
 /// <param name="MedianMatchSeconds">The median simulated length of a match, from the title button press.</param>

@@ -1,7 +1,7 @@
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>What one headless run plays: how many matches, in which mode, under which seed, and how long a match may last.</summary>
 public sealed record AutopilotOptions

@@ -10,7 +10,7 @@ namespace HideSeek.Game.Match;
 /// began, and how many of the match's hiders are caught. When the match ends it writes the summary on the clear
 /// panel and keeps a best time in the stored settings. It only watches the match; it changes nothing in it.
 /// </summary>
-public sealed class MatchRecord : Component
+public sealed class MatchFigures : Component
 {
     [Setting] private InGameManager? manager;
     [Setting] private ClearPanel? clearPanel;

@@ -11,7 +11,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 using HideSeek.Game.Settings;
 
-namespace HideSeek.Game.Autopilot;
+namespace HideSeek.Autopilot;
 
 /// <summary>
 /// Plays the player's hider, knowing of the seeker only what the player's screen shows: it runs from the seeker once it comes within its detection range plus a margin,

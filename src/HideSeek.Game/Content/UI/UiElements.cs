@@ -6,7 +6,7 @@ using HideSeek.Engine.UI;
 namespace HideSeek.Game.Content.UI;
 
 /// <summary>The few shapes the match's screens are made of: panels, text lines, big rounded buttons and a slider.</summary>
-internal static class UiKit
+internal static class UiElements
 {
     public static readonly Color Ink = Color.FromRgb(60, 70, 120);
     public static readonly Color Backdrop = Color.FromRgb(40, 50, 90, 110);

@@ -10,7 +10,7 @@ namespace HideSeek.Game.Content.Levels;
 /// The models of the things a level places: each is built at its object's origin (standing on the ground),
 /// facing its object's +z, and given the colliders its role needs.
 /// </summary>
-internal static class LevelModels
+internal static class LevelObjectModels
 {
     public static readonly Vector3 CrateSize = new(1.4f, 1.4f, 1.4f);
     public static readonly Vector3 HedgeSize = new(4f, 1.3f, 1f);
@@ -32,7 +32,7 @@ internal static class LevelModels
     public const float BarrelDiameter = 0.9f;
     public const float BarrelHeight = 1f;
 
-    public static void Crate(LevelPieces p, SceneObject o, Vector3 size, Color colour)
+    public static void Crate(LevelShapes p, SceneObject o, Vector3 size, Color colour)
     {
         var t = o.Transform;
         var edge = Color.Lerp(colour, Shade, 0.3f);
@@ -41,10 +41,10 @@ internal static class LevelModels
         p.Box("TopBand", t, new Vector3(0f, size.Y - 0.06f, 0f), new Vector3(size.X, 0.12f, size.Z), edge);
         p.Box("BottomBand", t, new Vector3(0f, 0.06f, 0f), new Vector3(size.X, 0.12f, size.Z), edge);
         p.Box("Slat", t, new Vector3(0f, size.Y * 0.5f, 0f), new Vector3(size.X * 1.01f, 0.1f, size.Z * 1.01f), edge);
-        LevelPieces.SolidFootprint(o, size);
+        LevelShapes.SolidBox(o, size);
     }
 
-    public static void Hedge(LevelPieces p, SceneObject o, Vector3 size, Color colour)
+    public static void Hedge(LevelShapes p, SceneObject o, Vector3 size, Color colour)
     {
         var t = o.Transform;
         p.Box("Body", t, new Vector3(0f, size.Y * 0.45f, 0f), new Vector3(size.X, size.Y * 0.9f, size.Z), colour);
@@ -56,10 +56,10 @@ internal static class LevelModels
             var x = -size.X * 0.5f + step * (i + 0.5f);
             p.Shape("Bump", t, PrimitiveType.Sphere, new Vector3(x, size.Y * 0.85f, 0f), new Vector3(step * 1.05f, size.Y * 0.35f, size.Z * 1.02f), lighter);
         }
-        LevelPieces.SolidFootprint(o, size);
+        LevelShapes.SolidBox(o, size);
     }
 
-    public static void Bench(LevelPieces p, SceneObject o, Vector3 size, Color colour)
+    public static void Bench(LevelShapes p, SceneObject o, Vector3 size, Color colour)
     {
         var t = o.Transform;
         var legColour = Color.FromRgb(90, 90, 100);
@@ -69,10 +69,10 @@ internal static class LevelModels
         foreach (var sx in new[] { -1f, 1f })
         foreach (var sz in new[] { -1f, 1f })
             p.Box("Leg", t, new Vector3(sx * (size.X * 0.5f - 0.12f), seatY * 0.5f, sz * size.Z * 0.35f), new Vector3(0.1f, seatY, 0.1f), legColour);
-        LevelPieces.SolidFootprint(o, size);
+        LevelShapes.SolidBox(o, size);
     }
 
-    public static void Tree(LevelPieces p, SceneObject o, Vector3 size, Color colour)
+    public static void Tree(LevelShapes p, SceneObject o, Vector3 size, Color colour)
     {
         var t = o.Transform;
         var trunkHeight = size.Y * 0.45f;
@@ -83,26 +83,26 @@ internal static class LevelModels
         var top = p.Shape("Crown", t, PrimitiveType.Sphere, new Vector3(0f, size.Y - crown * 0.5f, 0f), new Vector3(size.X, crown, size.Z), colour);
         top.Layer = 0;
         // Only the trunk blocks walking; the crown stands above the characters' heads.
-        LevelPieces.SolidFootprint(o, new Vector3(0.5f, size.Y, 0.5f));
+        LevelShapes.SolidBox(o, new Vector3(0.5f, size.Y, 0.5f));
     }
 
-    public static void Block(LevelPieces p, SceneObject o, Vector3 size, Color colour)
+    public static void Block(LevelShapes p, SceneObject o, Vector3 size, Color colour)
     {
         p.Box("Body", o.Transform, new Vector3(0f, size.Y * 0.5f, 0f), size, colour);
-        LevelPieces.SolidFootprint(o, size);
+        LevelShapes.SolidBox(o, size);
     }
 
     /// <summary>
     /// A barrel with a hinged lid: the root holds the trigger that hiders touch ("Gimmick" tag, gimmick layer);
     /// "ModelRoot" holds the solid barrel and "Lid", whose local rotation opens (−100° about x) and closes it.
     /// </summary>
-    public static void TrashBox(LevelPieces p, SceneObject o, Color colour)
+    public static void TrashBox(LevelShapes p, SceneObject o, Color colour)
     {
         o.Tag = TagDefine.Gimmick;
         o.Layer = GameLayers.Gimmick;
-        LevelPieces.TriggerFootprint(o, TrashBoxTriggerSize);
+        LevelShapes.TriggerBox(o, TrashBoxTriggerSize);
         // Turned round so the lid's hinge is at the back (+z) and the lid swings up away from the front.
-        var model = LevelPieces.Empty("ModelRoot", o.Transform, Vector3.Zero, 180f);
+        var model = LevelShapes.Empty("ModelRoot", o.Transform, Vector3.Zero, 180f);
         model.Layer = GameLayers.Obstacle;
         var m = model.Transform;
         var dark = Color.Lerp(colour, Shade, 0.3f);
@@ -111,8 +111,8 @@ internal static class LevelModels
         p.Shape("Band", m, PrimitiveType.Cylinder, new Vector3(0f, BarrelHeight * 0.35f, 0f), new Vector3(BarrelDiameter * 1.03f, 0.06f, BarrelDiameter * 1.03f), dark);
         p.Shape("Opening", m, PrimitiveType.Cylinder, new Vector3(0f, BarrelHeight + 0.001f, 0f), new Vector3(BarrelDiameter * 0.86f, 0.002f, BarrelDiameter * 0.86f),
             Color.FromRgb(40, 46, 56));
-        LevelPieces.SolidFootprint(model, new Vector3(BarrelDiameter, BarrelHeight, BarrelDiameter));
-        var lid = LevelPieces.Empty("Lid", m, new Vector3(0f, BarrelHeight, -BarrelDiameter * 0.5f));
+        LevelShapes.SolidBox(model, new Vector3(BarrelDiameter, BarrelHeight, BarrelDiameter));
+        var lid = LevelShapes.Empty("Lid", m, new Vector3(0f, BarrelHeight, -BarrelDiameter * 0.5f));
         lid.Layer = GameLayers.Obstacle;
         p.Shape("LidModel", lid.Transform, PrimitiveType.Cylinder, new Vector3(0f, 0.04f, BarrelDiameter * 0.5f),
             new Vector3(BarrelDiameter * 1.08f, 0.08f, BarrelDiameter * 1.08f), dark);
@@ -120,11 +120,11 @@ internal static class LevelModels
     }
 
     /// <summary>A muddy puddle that hiders touch ("Gimmick" tag, gimmick layer); it blocks nothing.</summary>
-    public static void Trace(LevelPieces p, SceneObject o, Vector3 size, Color colour)
+    public static void Trace(LevelShapes p, SceneObject o, Vector3 size, Color colour)
     {
         o.Tag = TagDefine.Gimmick;
         o.Layer = GameLayers.Gimmick;
-        LevelPieces.TriggerFootprint(o, new Vector3(size.X, 0.6f, size.Z));
+        LevelShapes.TriggerBox(o, new Vector3(size.X, 0.6f, size.Z));
         var t = o.Transform;
         p.Shape("Mud", t, PrimitiveType.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(size.X * 0.95f, 0.02f, size.Z * 0.8f), colour);
         p.Shape("Mud", t, PrimitiveType.Cylinder, new Vector3(size.X * 0.12f, 0.012f, size.Z * 0.1f), new Vector3(size.X * 0.7f, 0.024f, size.Z * 0.9f), colour);
