@@ -229,7 +229,7 @@ public sealed class GameLoop : IDisposable
 
         // 7. end of frame
         Scenes.FlushDestroys();
-        if (Scenes.HasPendingLoad) Scenes.RunPendingLoad();
+        if (Scenes.HasPendingLoad) Scenes.Loader.RunPendingLoad();
         InputState.EndFrame();
     }
 
