@@ -197,32 +197,28 @@ public sealed class HidingPhaseTests : RoundSceneFixture
     public void Keeping_still_in_a_bush_the_status_line_says_the_hider_is_hidden_and_one_step_takes_it_back()
     {
         var park = Engine.Assets.Resources.Load<Engine.Assets.TextAsset>("Levels/Park")!.Text;
-        IngameScene.Level = Game.Content.Levels.LevelDescription.Parse(
-            park.Replace("\"objects\": [", "\"objects\": [ { \"type\": \"Bush\", \"position\": [0, -6] },"), "Levels/BushPark");
-        try
+        IngameScene.UseLevel(Game.Content.Levels.LevelDescription.Parse(
+            park.Replace("\"objects\": [", "\"objects\": [ { \"type\": \"Bush\", \"position\": [0, -6] },"), "Levels/BushPark"));
+        LoadMatch();
+        host.RunFrames(2);
+        Ui.TitlePanel.HideButton.OnSubmit();
+        var player = Manager.PlayerHide;
+        var bush = EngineObject.FindObjectOfType<BushGimmick>()!;
+        Assert.True(host.RunUntil(() => Round.Stage == RoundStage.Playing, 10f));
+        Assert.Equal("", Ui.Hud.StatusText);
+
+        Assert.True(host.RunUntil(() =>
         {
-            LoadMatch();
-            host.RunFrames(2);
-            Ui.TitlePanel.HideButton.OnSubmit();
-            var player = Manager.PlayerHide;
-            var bush = EngineObject.FindObjectOfType<BushGimmick>()!;
-            Assert.True(host.RunUntil(() => Round.Stage == RoundStage.Playing, 10f));
-            Assert.Equal("", Ui.Hud.StatusText);
+            SteerToward(player.Transform, bush.Transform.Position);
+            return Vector2.Distance(new(player.Transform.Position.X, player.Transform.Position.Z), new(0f, -6f)) < 0.3f;
+        }, maxSeconds: 4f), $"the hider never reached the bush: it is at {player.Transform.Position}");
+        host.Input.Stick = Vector2.Zero;
+        host.RunFrames(3);
+        Assert.Equal(MatchHud.InBushText, Ui.Hud.StatusText);
 
-            Assert.True(host.RunUntil(() =>
-            {
-                SteerToward(player.Transform, bush.Transform.Position);
-                return Vector2.Distance(new(player.Transform.Position.X, player.Transform.Position.Z), new(0f, -6f)) < 0.3f;
-            }, maxSeconds: 4f), $"the hider never reached the bush: it is at {player.Transform.Position}");
-            host.Input.Stick = Vector2.Zero;
-            host.RunFrames(3);
-            Assert.Equal(MatchHud.InBushText, Ui.Hud.StatusText);
-
-            host.Input.Stick = new Vector2(1f, 0f);
-            host.RunFrames(3);
-            Assert.Equal("", Ui.Hud.StatusText);
-        }
-        finally { IngameScene.Level = null; }
+        host.Input.Stick = new Vector2(1f, 0f);
+        host.RunFrames(3);
+        Assert.Equal("", Ui.Hud.StatusText);
     }
 
     [Fact]
