@@ -32,7 +32,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private double puzzledUntil;
     private GameWait? puzzled;
     // Swings of catches close together overlap, each ending on its own time; they are kept for the next catches.
-    private readonly List<Swing> swings = new();
+    private readonly List<GameWaitSource> swings = new();
     // A seeker catching a crowd one step after another rarely has more swings than this under way at once.
     private const int PreparedSwings = 4;
     // Set while a count-down runs: the cone is hidden and nobody is caught.
@@ -50,7 +50,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         countTextObject = InGameUtility.CreateCompanion(view.Transform);
         countTextObject.Initialize();
         puzzled = new GameWait(view, HidePuzzledWhenDue);
-        for (var i = 0; i < PreparedSwings; i++) swings.Add(new Swing(this));
+        for (var i = 0; i < PreparedSwings; i++) swings.Add(new GameWaitSource());
     }
 
     protected override void OnStateEnter() { }
@@ -191,51 +191,26 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
     private void Attack()
     {
-        foreach (var swing in swings)
+        foreach (var beat in swings)
         {
-            if (swing.IsRunning) continue;
-            swing.Start();
+            if (beat.IsWaiting) continue;
+            Swing(beat).Forget();
             return;
         }
-        var added = new Swing(this);
+        var added = new GameWaitSource();
         swings.Add(added);
-        added.Start();
+        Swing(added).Forget();
     }
 
-    /// <summary>One catch's swing: the knife goes after the first beat and is back when the swing is over.</summary>
-    private sealed class Swing
+    // One catch's swing: the knife goes after the first beat and is back when the swing is over.
+    private async GameSequence Swing(GameWaitSource beat)
     {
-        private readonly NormalSeekState state;
-        private readonly GameWait wait;
-        private bool knifeHidden;
-
-        public Swing(NormalSeekState state)
-        {
-            this.state = state;
-            wait = new GameWait(state.view, Next);
-        }
-
-        public bool IsRunning => wait.IsWaiting;
-
-        public void Start()
-        {
-            state.isAttack = true;
-            knifeHidden = false;
-            wait.Delay(KnifeHideDelay);
-        }
-
-        private void Next()
-        {
-            if (!knifeHidden)
-            {
-                knifeHidden = true;
-                state.view.Skin.SetActiveNaifu(false);
-                wait.Delay(KnifeHiddenTime);
-                return;
-            }
-            state.isAttack = false;
-            state.view.Skin.SetActiveNaifu(true);
-        }
+        isAttack = true;
+        if (!await beat.TryDelay(KnifeHideDelay, view)) return;
+        view.Skin.SetActiveNaifu(false);
+        if (!await beat.TryDelay(KnifeHiddenTime, view)) return;
+        isAttack = false;
+        view.Skin.SetActiveNaifu(true);
     }
 
     private Task CountDown(CancellationToken token) => CountDown(CountDownFrom, token);
