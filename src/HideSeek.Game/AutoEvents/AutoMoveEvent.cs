@@ -20,6 +20,9 @@ public sealed class AutoMoveEvent : AutoEventBase
     private bool isWait;
     private bool hasDestination;
     private readonly GameWaitSource wait = new();
+    private readonly GameWaitSource agentOn = new();
+    private NavMeshAgent? waitingAgent;
+    private Func<bool>? agentEnabled;
     private NavMeshAgent? walkingAgent;
     private Func<bool>? arrived;
 
@@ -47,16 +50,6 @@ public sealed class AutoMoveEvent : AutoEventBase
         hasDestination = agent != null && AutoEventPoint.TrySample(point, this, out var target) && agent.SetDestination(target);
     }
 
-    /// <summary>Sets the destination once the agent is enabled; until then the event cannot end.</summary>
-    public async Task WaitTrigger(CancellationToken token)
-    {
-        isWait = true;
-        var agent = autoCharacter!.Agent;
-        await GameTask.WaitUntil(() => IsEnabled(agent), token);
-        SetDestination();
-        isWait = false;
-    }
-
     public override ValueTask EventHandling(CancellationToken token)
     {
         walkingAgent = autoCharacter!.Agent;
@@ -76,13 +69,15 @@ public sealed class AutoMoveEvent : AutoEventBase
         point = null;
     }
 
-    // Ends with the agent, and with the event: a move cancelled while it waits never sets its destination later.
-    private async Task WaitForAgent(NavMeshAgent agent)
+    // Sets the destination once the agent is on; until then the event cannot end. The wait ends with the agent and
+    // with the event: a move cancelled while it waits never sets its destination later.
+    private async GameSequence WaitForAgent(NavMeshAgent agent)
     {
-        using var source = agent == null
-            ? CancellationTokenSource.CreateLinkedTokenSource(EventEndToken)
-            : CancellationTokenSource.CreateLinkedTokenSource(EventEndToken, agent.DestroyCancellationToken);
-        await WaitTrigger(source.Token);
+        isWait = true;
+        waitingAgent = agent;
+        if (!await agentOn.TryUntil(agentEnabled ??= () => IsEnabled(waitingAgent!), agent, EventEndToken)) return;
+        SetDestination();
+        isWait = false;
     }
 
     private static bool IsEnabled(NavMeshAgent agent) => agent != null && agent.IsActiveAndEnabled;
