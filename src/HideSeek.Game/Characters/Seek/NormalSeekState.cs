@@ -26,7 +26,6 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private const string PuzzledMark = "?";
 
     private CountTextObject countTextObject = null!;
-    private CancellationTokenSource? countDownCancellationToken;
     // The "?" stays while the seeker sees a disguised hider and goes one second after the last sighting. One wait
     // follows the moving deadline, so a long look at a food item costs nothing a step.
     private double puzzledUntil;
@@ -68,8 +67,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
         if (DevKeys.GetKeyDown(CountDownButton) || DevKeys.GetKeyDown(Key.C))
         {
-            countDownCancellationToken = Restart(countDownCancellationToken);
-            CountDown(countDownCancellationToken.Token).Forget();
+            CountDown(CountDownFrom).Forget();
         }
 
         var moveSpeed = model.MoveSpeed;
@@ -96,8 +94,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
                 hidingCountStarted = true;
                 heldByRound = true;
                 view.StopMoving();
-                countDownCancellationToken = Restart(countDownCancellationToken);
-                CountDown(RoundRules.HidingCount, countDownCancellationToken.Token).Forget();
+                CountDown(RoundRules.HidingCount).Forget();
             }
             // The eye stays shut until the seeker is let go, also once the count's label has gone.
             if (round.Stage == RoundStage.Releasing)
@@ -178,17 +175,6 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         StateController.ChangeState(SeekStateType.Catch);
     }
 
-    // A restartable task's source: the running one is cancelled, and the new one also ends with the seeker.
-    private CancellationTokenSource Restart(CancellationTokenSource? running)
-    {
-        if (running is not null)
-        {
-            running.Cancel();
-            running.Dispose();
-        }
-        return CancellationTokenSource.CreateLinkedTokenSource(view.DestroyCancellationToken);
-    }
-
     private void Attack()
     {
         foreach (var beat in swings)
@@ -213,13 +199,12 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         view.Skin.SetActiveNaifu(true);
     }
 
-    private Task CountDown(CancellationToken token) => CountDown(CountDownFrom, token);
-
-    private async Task CountDown(int from, CancellationToken token)
+    // A newer count-down stops the running one, which then leaves the eye to it; one stopped with the seeker ends there.
+    private async GameSequence CountDown(int from)
     {
         isHideAiConeDetection = true;
         view.SetActiveAiConeDetection(false);
-        await countTextObject.PlayCountDownAnimation(from, token);
+        if (!await countTextObject.CountDown(from) || view == null) return;
         view.SetActiveAiConeDetection(true);
         isHideAiConeDetection = false;
     }
