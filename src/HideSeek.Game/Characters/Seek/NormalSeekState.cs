@@ -1,3 +1,4 @@
+using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tasks;
@@ -43,6 +44,8 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private bool leftPlace;
     private bool isHopping;
     private const float CageHopSeconds = 0.4f;
+    private readonly TweenWaitSource hopped = new();
+    private Tweener? hop;
 
     protected override void OnInitialize()
     {
@@ -50,6 +53,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         countTextObject.Initialize();
         puzzled = new GameWait(view, HidePuzzledWhenDue);
         for (var i = 0; i < PreparedSwings; i++) swings.Add(new GameWaitSource());
+        HopTween().Pause();
     }
 
     protected override void OnStateEnter() { }
@@ -127,12 +131,24 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         var t = view.Transform;
         var ground = FieldNavigation.Snap(t.Position, view);
         if (System.Numerics.Vector2.Distance(new(ground.X, ground.Z), new(t.Position.X, t.Position.Z)) < 0.05f) return;
+        HopOut(ground).Forget();
+    }
+
+    private async GameSequence HopOut(Vector3 ground)
+    {
         isHopping = true;
-        t.JumpTo(ground, 1.2f, 1, CageHopSeconds).SetLink(view.SceneObject).OnComplete(() =>
-        {
-            isHopping = false;
-            if (!heldByRound) view.CancelMoveStop();
-        });
+        HopTween().ChangeEndValue(ground).Replay();
+        if (!await hopped.Next()) return;
+        isHopping = false;
+        if (!heldByRound) view.CancelMoveStop();
+    }
+
+    // The hop out of a cage, made with the seeker and replayed by each round.
+    private Tweener HopTween()
+    {
+        if (hop is not { IsActive: true })
+            hop = hopped.Bind(view.Transform.JumpTo(view.Transform.Position, 1.2f, 1, CageHopSeconds).SetLink(view.SceneObject).SetAutoKill(false));
+        return hop;
     }
 
     private void Animate()
