@@ -19,7 +19,6 @@ public sealed class AutoMoveEvent : AutoEventBase
     private IAutoCharacter? autoCharacter;
     private bool isWait;
     private bool hasDestination;
-    private readonly GameWaitSource wait = new();
     private readonly GameWaitSource agentOn = new();
     private NavMeshAgent? waitingAgent;
     private Func<bool>? agentEnabled;
@@ -53,7 +52,7 @@ public sealed class AutoMoveEvent : AutoEventBase
     public override ValueTask EventHandling(CancellationToken token)
     {
         walkingAgent = autoCharacter!.Agent;
-        return wait.Until(arrived ??= () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!)), token);
+        return EventWait.Until(arrived ??= () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!)), token);
     }
 
     // An agent switched off drops its path (a caught hider does): once it is on again it walks on to the same point.
@@ -75,10 +74,12 @@ public sealed class AutoMoveEvent : AutoEventBase
     {
         isWait = true;
         waitingAgent = agent;
-        if (!await agentOn.TryUntil(agentEnabled ??= () => IsEnabled(waitingAgent!), agent, EventEndToken)) return;
+        if (!await agentOn.TryUntil(agentEnabled ??= () => IsEnabled(waitingAgent!), agent)) return;
         SetDestination();
         isWait = false;
     }
+
+    protected override void StopOwnWork() => agentOn.Cancel();
 
     private static bool IsEnabled(NavMeshAgent agent) => agent != null && agent.IsActiveAndEnabled;
 }

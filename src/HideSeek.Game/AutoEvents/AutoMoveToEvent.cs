@@ -21,7 +21,6 @@ public sealed class AutoMoveToEvent : AutoEventBase
     private IAutoCharacter? autoCharacter;
     private bool hasDestination;
     private Vector3 destination;
-    private readonly GameWaitSource wait = new();
     private Func<bool>? progress;
 
     public override AutoEvenType EvenType => AutoEvenType.Move;
@@ -45,7 +44,7 @@ public sealed class AutoMoveToEvent : AutoEventBase
         hasDestination = false;
     }
 
-    public override ValueTask EventHandling(CancellationToken token) => wait.Until(progress ??= Progress, token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.Until(progress ??= Progress, token);
 
     // The target is found once the agent is on (a caught hider waits); an agent switched off walks on when freed.
     private bool Progress()

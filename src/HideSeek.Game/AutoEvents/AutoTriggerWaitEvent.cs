@@ -12,7 +12,6 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
 {
     [Setting] private Key triggerKeyCode;
 
-    private readonly GameWaitSource wait = new();
     private Func<bool>? keyWentDown;
 
     public override AutoEvenType EvenType => AutoEvenType.TriggerWait;
@@ -25,5 +24,5 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
     public override void StartEvent<T>(T character) { }
 
     public override ValueTask EventHandling(CancellationToken token) =>
-        wait.Until(keyWentDown ??= () => KeyWentDown(triggerKeyCode), token);
+        EventWait.Until(keyWentDown ??= () => KeyWentDown(triggerKeyCode), token);
 }
