@@ -21,9 +21,16 @@ public sealed class AutoMoveEvent : AutoEventBase
     private bool hasDestination;
     private readonly GameWaitSource agentOn = new();
     private NavMeshAgent? waitingAgent;
-    private Func<bool>? agentEnabled;
+    private readonly Func<bool> agentEnabled;
     private NavMeshAgent? walkingAgent;
-    private Func<bool>? arrived;
+    private readonly Func<bool> arrived;
+
+    // Made with the event, so its first run in a match makes no delegate.
+    public AutoMoveEvent()
+    {
+        arrived = () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!));
+        agentEnabled = () => IsEnabled(waitingAgent!);
+    }
 
     public override AutoEvenType EvenType => AutoEvenType.Move;
 
@@ -52,7 +59,7 @@ public sealed class AutoMoveEvent : AutoEventBase
     public override ValueTask EventHandling(CancellationToken token)
     {
         walkingAgent = autoCharacter!.Agent;
-        return EventWait.Until(arrived ??= () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!)), token);
+        return EventWait.Until(arrived, token);
     }
 
     // An agent switched off drops its path (a caught hider does): once it is on again it walks on to the same point.
@@ -74,7 +81,7 @@ public sealed class AutoMoveEvent : AutoEventBase
     {
         isWait = true;
         waitingAgent = agent;
-        if (!await agentOn.TryUntil(agentEnabled ??= () => IsEnabled(waitingAgent!), agent)) return;
+        if (!await agentOn.TryUntil(agentEnabled, agent)) return;
         SetDestination();
         isWait = false;
     }
