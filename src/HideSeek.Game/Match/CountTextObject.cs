@@ -6,7 +6,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Framework;
 using R3;
 
 namespace HideSeek.Game.Match;
@@ -128,7 +128,7 @@ public sealed class CountTextObject : Component
     {
         // Only what is drawn turns: a headless run has nobody to face.
         if (!Application.DrawsFrames) return;
-        var camera = InGameUtility.MainCamera();
+        var camera = SceneCamera.Main();
         if (camera != null) Transform.LookAt(camera.Transform);
     }
 }
