@@ -45,11 +45,7 @@ public sealed class SteadyAllocationTests : AutopilotSceneFixture
             host.RunSeconds(RoundRules.HidingCount + RoundRules.ReleaseSeconds + 1f);
             MeasureSteadyFrames();
         }
-        finally
-        {
-            GameRules.Current = RulesType.Classic;
-            OpponentRules.Difficulty = Difficulty.Easy;
-        }
+        finally { OpponentRules.Difficulty = Difficulty.Easy; }
     }
 
     // Hide mode: the game's own characters on both sides. In seek mode the computer at the player's seeker still
