@@ -75,7 +75,12 @@ public sealed class MatchHud : Component
         if (clockTextsPrepared) return;
         clockTextsPrepared = true;
         for (var tenths = 0; tenths < CachedTenths; tenths++) timeTexts[tenths] ??= MatchSummary.FormatTenths(tenths);
+        // A round's clock: every second of the longer standard round (a round set longer makes its further ones as shown).
+        for (var seconds = 0; seconds <= (int)MathF.Ceiling(Math.Max(RoundRules.DefaultHideRoundSeconds, RoundRules.DefaultSeekRoundSeconds)); seconds++)
+            clockSecondTexts.TryAdd(seconds, ClockSecondText(seconds));
     }
+
+    private static string ClockSecondText(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
 
     // After the record has seen this frame's phase.
     protected override void LateUpdate()
@@ -110,7 +115,7 @@ public sealed class MatchHud : Component
             shownTenths = seconds;
             if (!clockSecondTexts.TryGetValue(seconds, out var text))
             {
-                text = $"{seconds / 60}:{seconds % 60:00}";
+                text = ClockSecondText(seconds);
                 clockSecondTexts[seconds] = text;
             }
             timeLabel!.Text = text;
