@@ -217,6 +217,9 @@ public sealed class NavMeshAgent : Component
     internal bool IsIdleForCrowd => !IsWalkingForCrowd && !IsStopped && !movedByOthers;
     internal Vector3 CrowdPosition => position;
 
+    /// <summary>The ground velocity the crowd let it walk at in its last step (the path's bent by avoidance).</summary>
+    internal Vector2 CrowdVelocity { get; set; }
+
     /// <summary>
     /// Moves the agent aside by <paramref name="offset"/> on the ground, kept on the mesh; with <paramref name="stop"/>
     /// (bodies standing at the end of its path hold it off) a walker stops here, short of the end, as an agent does
