@@ -28,7 +28,7 @@ internal sealed class CrowdAvoidance
     // The nearest neighbours a walker weighs, within NeighbourRings cells: a dense crowd costs no more per walker
     // than a loose one, and a body farther off cannot be reached before the next steps look again.
     private const int NeighbourLimit = 10;
-    private const int NeighbourRings = 2;
+    private const int NeighbourRings = 1;
 
     // Passes of pushing touching bodies apart, in rounds that find the touching pairs again; most steps stop after
     // one or two passes.
@@ -86,8 +86,8 @@ internal sealed class CrowdAvoidance
             deepest = SeparateAll();
             for (var pass = 1; pass < SeparationPasses && deepest > SettledOverlap; pass++) deepest = SeparateContacts();
         }
-        // Packed against walls, a few walkers may still be pressed into others: they keep to where they set out.
-        for (var round = 0; round < HoldRounds && HoldBack(); round++) SeparateContacts();
+        // A body the mesh slid along a wall may have met one it was not touching: the last word looks at everyone.
+        HoldBack();
         WriteBack(dt);
     }
 
@@ -109,7 +109,8 @@ internal sealed class CrowdAvoidance
             walking[count] = a.IsWalkingForCrowd;
             // The path walk has already moved a walker this step: its velocities are chosen from where it set out.
             preferred[count] = walking[count] ? new Vector2(v.X, v.Z) : Vector2.Zero;
-            start[count] = origin[count] - preferred[count] * dt;
+            var from = a.CrowdStart;
+            start[count] = walking[count] ? new Vector2(from.X, from.Z) : origin[count];
             current[count] = walking[count] ? a.CrowdVelocity : Vector2.Zero;
             maxSpeeds[count] = MathF.Max(a.Speed, preferred[count].Length());
             pinned[count] = false;
@@ -402,7 +403,8 @@ internal sealed class CrowdAvoidance
     // Pairs nearer than this share past touching are kept as contacts for the later passes.
     private const float ContactSlack = 0.5f;
 
-    private const int HoldRounds = 3;
+    // Overlap, as a share of the two radii, that the last word does not let stand.
+    private const float HeldOverlap = 0.03f;
 
     private int[] contactA = new int[256];
     private int[] contactB = new int[256];
@@ -481,32 +483,60 @@ internal sealed class CrowdAvoidance
     }
 
     /// <summary>
-    /// Puts back where it set out every walker still pressed into another body, and holds it there for the last
-    /// pass; whether any was.
+    /// The last word, for bodies the pushes could not part (packed against walls): any body still pressed into
+    /// another goes back to where it stood at the end of the last step and stays there, and so on for whoever that
+    /// puts it into. Bodies that stood apart then stand apart now, whatever the crowd round them did.
     /// </summary>
-    private bool HoldBack()
+    private void HoldBack()
     {
-        var any = false;
-        for (var c = 0; c < contactCount; c++)
+        for (var sweep = 0; sweep < count; sweep++)
         {
-            var i = contactA[c];
-            var j = contactB[c];
-            var touch = radius[i] + radius[j];
-            if (Vector2.Distance(position[i], position[j]) >= touch * (1f - SettledOverlap)) continue;
-            any |= Hold(i, j) | Hold(j, i);
+            BuildCells();
+            var held = false;
+            for (var i = 0; i < count; i++)
+            {
+                var cx = CellOf(position[i].X);
+                var cz = CellOf(position[i].Y);
+                for (var dz = -1; dz <= 1; dz++)
+                for (var dx = -1; dx <= 1; dx++)
+                for (var j = head[Slot(cx + dx, cz + dz, tableSize)]; j >= 0; j = next[j])
+                {
+                    if (j <= i) continue;
+                    var apart = (radius[i] + radius[j]) * (1f - HeldOverlap);
+                    if (Vector2.DistanceSquared(position[i], position[j]) >= apart * apart) continue;
+                    // Bodies that stood in each other already (put down so) are left to the pushes of the next steps.
+                    if (Vector2.DistanceSquared(start[i], start[j]) < apart * apart) continue;
+                    held |= Hold(i) | Hold(j);
+                }
+            }
+            if (!held) return;
         }
-        return any;
     }
 
-    private bool Hold(int i, int other)
+    private bool Hold(int i)
     {
-        if (!walking[i] || !movable[i] || holding[i]) return false;
-        // Only where it set out is farther from the other: a walker that started the step in it is pushed instead.
-        if (Vector2.DistanceSquared(start[i], position[other]) <= Vector2.DistanceSquared(position[i], position[other])) return false;
-        shift[i] = members[i].ReachForCrowd(start[i] - origin[i]);
-        position[i] = origin[i] + shift[i];
+        if (!movable[i] || holding[i] || StartedInAnother(i)) return false;
         holding[i] = true;
+        shift[i] = start[i] - origin[i];
+        position[i] = start[i];
         return true;
+    }
+
+    // Whether body i set out from inside a body that is still there (both put down so): holding it back would
+    // only undo the pushes that are parting them.
+    private bool StartedInAnother(int i)
+    {
+        var cx = CellOf(start[i].X);
+        var cz = CellOf(start[i].Y);
+        for (var dz = -1; dz <= 1; dz++)
+        for (var dx = -1; dx <= 1; dx++)
+        for (var j = head[Slot(cx + dx, cz + dz, tableSize)]; j >= 0; j = next[j])
+        {
+            if (j == i) continue;
+            var apart = (radius[i] + radius[j]) * (1f - HeldOverlap);
+            if (Vector2.DistanceSquared(start[i], start[j]) < apart * apart && Vector2.DistanceSquared(start[i], position[j]) < apart * apart) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -528,8 +558,8 @@ internal sealed class CrowdAvoidance
         {
             // Where it really went this step is what its neighbours expect of it in the next.
             members[i].CrowdVelocity = walking[i] ? (origin[i] + shift[i] - start[i]) / dt : Vector2.Zero;
-            if (!movable[i] || (shift[i].LengthSquared() < 1e-12f && !blocked[i])) continue;
-            members[i].ShiftForCrowd(shift[i], blocked[i]);
+            if (holding[i] && walking[i]) members[i].ReturnForCrowd(blocked[i]);
+            else if (movable[i] && (shift[i].LengthSquared() >= 1e-12f || blocked[i])) members[i].ShiftForCrowd(shift[i], blocked[i]);
         }
         Array.Clear(members, 0, count);
     }

@@ -158,7 +158,11 @@ public sealed class NavMeshAgent : Component
     {
         // Something else (a tween, a warp, the game) put the transform somewhere this step: the crowd leaves it be.
         movedByOthers = polygon < 0 || Transform.Position != seenTransform;
-        if (!Place() || !hasPath || IsStopped || dt <= 0f)
+        var placed = Place();
+        stepStart = position;
+        stepStartPolygon = polygon;
+        stepStartCorner = nextCorner;
+        if (!placed || !hasPath || IsStopped || dt <= 0f)
         {
             velocity = Vector3.Zero;
             if (IsStopped) speed = 0f;
@@ -210,6 +214,10 @@ public sealed class NavMeshAgent : Component
     }
 
     private bool movedByOthers;
+    // Where the step found the agent, so the crowd can hold it there.
+    private Vector3 stepStart;
+    private int stepStartPolygon = -1;
+    private int stepStartCorner;
 
     internal bool IsPlacedForCrowd => polygon >= 0 && mesh is not null;
     internal bool IsWalkingForCrowd => hasPath && !IsStopped && remaining > StoppingDistance;
@@ -231,6 +239,26 @@ public sealed class NavMeshAgent : Component
         Write(position);
         if (!hasPath) return;
         remaining = RemainingFromHere();
+        if (stop && IsWalkingForCrowd) StopShort();
+    }
+
+    /// <summary>Where the agent stood before this step's walk.</summary>
+    internal Vector3 CrowdStart => stepStart;
+
+    /// <summary>
+    /// Undoes this step's walk: the agent stands where the step found it, with the path as it was then (held there
+    /// by bodies it could not get past).
+    /// </summary>
+    internal void ReturnForCrowd(bool stop)
+    {
+        if (stepStartPolygon < 0) return;
+        position = stepStart;
+        polygon = stepStartPolygon;
+        Write(position);
+        if (!hasPath) return;
+        nextCorner = Math.Min(stepStartCorner, corners.Count);
+        remaining = RemainingFromHere();
+        velocity = Vector3.Zero;
         if (stop && IsWalkingForCrowd) StopShort();
     }
 

@@ -55,6 +55,7 @@ public sealed class HiderCrowdTests : IDisposable
 
     [Theory]
     [InlineData(Difficulty.Easy, RulesType.Classic)]
+    [InlineData(Difficulty.Normal, RulesType.Round)]
     public void In_a_hunted_crowd_of_200_hiders_no_two_bodies_overlap_by_more_than_a_tenth_of_their_radius(Difficulty opponents, RulesType rules)
     {
         GameRules.Current = rules;
