@@ -48,6 +48,7 @@ internal sealed class CrowdAvoidance
     private bool[] movable = new bool[64];
     private bool[] pinned = new bool[64];
     private bool[] holding = new bool[64];
+    private bool[] moved = new bool[64];
     private Vector2[] goal = new Vector2[64];
     private Vector2[] queuedFor = new Vector2[64];
     private bool[] queued = new bool[64];
@@ -115,6 +116,7 @@ internal sealed class CrowdAvoidance
             maxSpeeds[count] = MathF.Max(a.Speed, preferred[count].Length());
             pinned[count] = false;
             holding[count] = false;
+            moved[count] = false;
             movable[count] = walking[count] || a.IsIdleForCrowd;
             var g = a.CrowdGoal;
             goal[count] = new Vector2(g.X, g.Z);
@@ -143,6 +145,7 @@ internal sealed class CrowdAvoidance
         Array.Resize(ref maxSpeeds, n);
         Array.Resize(ref pinned, n);
         Array.Resize(ref holding, n);
+        Array.Resize(ref moved, n);
         Array.Resize(ref shift, n);
         Array.Resize(ref radius, n);
         Array.Resize(ref walking, n);
@@ -244,6 +247,7 @@ internal sealed class CrowdAvoidance
             var push = (chosen - preferred[i]) * dt;
             shift[i] += push;
             position[i] += push;
+            moved[i] = true;
         }
     }
 
@@ -379,6 +383,9 @@ internal sealed class CrowdAvoidance
     {
         for (var i = 0; i < count; i++)
         {
+            // Only bodies pushed since the last look: finding a spot on the mesh is the dearest part of a pass.
+            if (!moved[i]) continue;
+            moved[i] = false;
             if (!movable[i] || shift[i].LengthSquared() < 1e-12f) continue;
             var reached = members[i].ReachForCrowd(shift[i]);
             if (Vector2.DistanceSquared(reached, shift[i]) > 1e-8f) pinned[i] = true;
@@ -477,6 +484,8 @@ internal sealed class CrowdAvoidance
         shift[i] += pushI;
         position[j] += pushJ;
         shift[j] += pushJ;
+        moved[i] |= wi > 0f;
+        moved[j] |= wi < 1f;
         if (walking[i] && HeldOff(i, j)) blocked[i] = true;
         if (walking[j] && HeldOff(j, i)) blocked[j] = true;
         return MathF.Max(0f, (touch - dist) / touch);
