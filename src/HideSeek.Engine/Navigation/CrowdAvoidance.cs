@@ -4,20 +4,23 @@ namespace HideSeek.Engine.Navigation;
 
 /// <summary>
 /// Local avoidance between the agents that ask for it (<see cref="NavMeshAgent.AvoidsOthers"/>), run after the
-/// agents have walked their step. Two passes, each shared between the two agents of a pair:
+/// agents have walked their step:
 /// <list type="number">
-/// <item>anticipation: a walking agent that would come closer than the two radii to another within
-/// <see cref="Horizon"/> seconds, at the velocities both have, steps aside from where they would meet; each walker
-/// takes half of the turn (both take their share, so the two do not mirror each other into a dance), a walker
-/// passing a standing agent takes all of it;</item>
-/// <item>separation: bodies that still overlap are pushed apart along the line between them, again half each, so
-/// no two bodies overlap by more than a sliver.</item>
+/// <item>velocities: each walker takes, from where it set out, the velocity nearest the one its path asked for that
+/// keeps it clear of its nearest neighbours for <see cref="Horizon"/> seconds, counting on a walking neighbour to
+/// turn its half (reciprocal velocity obstacles, one half-plane per neighbour, solved as a small linear program);
+/// a standing neighbour leaves the whole turn to the walker;</item>
+/// <item>separation: bodies that still overlap (walls the velocities know nothing of, bodies put down on others)
+/// are pushed apart along the line between them, half each, kept on the mesh, a little past touching; a body
+/// pinned against a wall leaves most of the push to its neighbour;</item>
+/// <item>the last word: a walker still pressed into a body it stood clear of goes back to where its step found it,
+/// so bodies that were apart at the end of a step are apart at the end of the next.</item>
 /// </list>
 /// A standing agent is an obstacle the others go round, and a body they may nudge aside when they touch it, unless
 /// something else holds it (it is stopped, or its transform was put this step by a tween, a warp or the game). A
 /// walker held off the end of its path by the bodies already there stops where it is, short of the end, as an agent
-/// does that cannot get further. Agents are taken in the order they were made, so a seeded run
-/// avoids the same way every time. Neighbours are found through a hash of cells, so the cost grows with the crowd.
+/// does that cannot get further. Agents are taken in the order they were made, so a seeded run avoids the same way
+/// every time. Neighbours are found through a hash of cells two bodies wide.
 /// </summary>
 internal sealed class CrowdAvoidance
 {
