@@ -2,21 +2,22 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Text.RegularExpressions;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.States;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Tests;
 
 /// <summary>
 /// The directions the code is meant to depend in (docs/architecture.md draws them): Engine knows no game, the game
-/// knows no window, and inside the game each folder imports only the folders below it. What breaks the rule today
+/// knows no window and no autopilot, and inside the game each folder imports only the folders below it. What breaks the rule today
 /// is listed by name in <see cref="KnownExceptions"/>, each to go with the move that mends it; an exception that no
 /// longer occurs fails too, so the list only shrinks.
 /// </summary>
 public sealed partial class NamespaceDirectionTests
 {
-    // The game's folders, each with the folders it may import. Content and Autopilot sit on top: Content builds
-    // the game out of every folder below, the autopilot plays it. Characters.Look is the home the shared look
-    // types are meant to move to.
+    // The game's folders, each with the folders it may import. Content sits on top: it builds the game out of every
+    // folder below. The autopilot that plays it is a project of its own above the game.
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Framework"] = [],
@@ -30,7 +31,6 @@ public sealed partial class NamespaceDirectionTests
         ["Characters.Seek"] = ["Framework", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide"],
         ["Match"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek"],
         ["Content"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek", "Match"],
-        ["Autopilot"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek", "Match", "Content"],
     };
 
     // Today's imports against the direction, each named after the move that removes it.
@@ -39,22 +39,17 @@ public sealed partial class NamespaceDirectionTests
         ["Framework -> Match"] = "GameServices watches the match's phases for analytics: goes with the loop-owned services",
         ["Framework -> Monetization"] = "GameServices holds the ad services, AdDevKeys drives the offline ads: goes with the loop-owned services",
         ["Settings -> Match"] = "the stored rules choice sets GameRules.Current: goes when the rules are passed as options",
-        ["Sight -> Content"] = "the eye's layers are GameLayers: goes when GameLayers moves beside the framework",
-        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and name StateController: goes with the loop-owned services and the state machine's move",
+        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes with the loop-owned services",
         ["AutoEvents -> Characters.Seek"] = "IAutoSeekCharacter names the seek states: goes with the presenter bases",
         ["Field -> Characters.Hide"] = "the prisoner gimmick frees its hider through the hider's presenter: goes with the presenter bases",
-        ["Field -> Content"] = "the prisoner gimmick plays GameSounds: goes when GameSounds moves beside the framework",
-        ["Field -> Match"] = "ICharacterInfo names StateController, the time-left ring uses the match's types: goes with the state machine's move",
         ["Characters.Hide -> Characters.Seek"] = "the NPC hider's model finds the seeker it runs from: goes with the presenter bases",
-        ["Characters.Hide -> Content"] = "hiders play GameSounds: goes when GameSounds moves beside the framework",
-        ["Characters.Hide -> Match"] = "hiders use StateController, TagDefine and InGameManager: goes with the state machine's move and the loop-owned services",
-        ["Characters.Seek -> Content"] = "the seeker plays GameSounds: goes when GameSounds moves beside the framework",
-        ["Characters.Seek -> Match"] = "seekers use StateController, TagDefine and InGameManager: goes with the state machine's move and the loop-owned services",
-        ["Match -> Content"] = "the match reads IngameScene's level and plays GameSounds: goes with the loop-owned level and GameSounds' move",
+        ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes with the loop-owned services",
+        ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes with the loop-owned services",
+        ["Match -> Content"] = "the match reads IngameScene's level: goes with the loop-owned level",
     };
 
     [Fact]
-    public void The_engine_knows_no_game_and_the_game_knows_no_window()
+    public void The_engine_knows_no_game_and_the_game_knows_no_window_nor_the_autopilot()
     {
         static string[] References(Assembly a) => a.GetReferencedAssemblies().Select(static r => r.Name!).ToArray();
         var engine = References(typeof(GameLoop).Assembly);
@@ -62,7 +57,9 @@ public sealed partial class NamespaceDirectionTests
 
         Assert.DoesNotContain(engine, static r => r.StartsWith("HideSeek.Game", StringComparison.Ordinal) || r.StartsWith("HideSeek.Desktop", StringComparison.Ordinal));
         Assert.DoesNotContain(engine, static r => r.StartsWith("Raylib", StringComparison.Ordinal));
+        Assert.DoesNotContain(engine, static r => r.StartsWith("HideSeek.Autopilot", StringComparison.Ordinal));
         Assert.DoesNotContain(game, static r => r.StartsWith("HideSeek.Desktop", StringComparison.Ordinal) || r.StartsWith("Raylib", StringComparison.Ordinal));
+        Assert.DoesNotContain(game, static r => r.StartsWith("HideSeek.Autopilot", StringComparison.Ordinal));
         Assert.Contains("HideSeek.Engine", game);
     }
 
