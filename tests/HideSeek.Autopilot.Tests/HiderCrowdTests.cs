@@ -3,14 +3,14 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
-namespace HideSeek.Game.Tests.Match;
+namespace HideSeek.Autopilot.Tests;
 
 /// <summary>
 /// A crowd of computer hiders on the shipped park, hunted by the seeker: the bodies on the field keep clear of one
