@@ -48,7 +48,6 @@ public class CrowdStepBenchmarks
     {
         StandbyInGameState.HidersAvoidEachOther = null;
         OpponentRules.Difficulty = Difficulty.Easy;
-        GameRules.Current = RulesType.Classic;
         match.Dispose();
     }
 

@@ -9,6 +9,7 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
@@ -17,14 +18,12 @@ public sealed class NpcHiderTests : IDisposable
     private const float Reach = 5f;
 
     // One fixed step per frame, so "the first step" is "the first frame".
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly InGameManager manager;
 
     public NpcHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();
