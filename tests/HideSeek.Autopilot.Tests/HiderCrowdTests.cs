@@ -1,14 +1,12 @@
 using System.Numerics;
 using HideSeek.Engine.Assets;
-using HideSeek.Engine.Diagnostics;
-using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Autopilot;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Autopilot.Tests;
 
@@ -20,16 +18,12 @@ public sealed class HiderCrowdTests : IDisposable
 {
     private const int CrowdSize = 200;
     private const int Frames = 600;
-    private readonly HeadlessHost host = new(AutopilotOptions.FrameDelta, seed: 11) { DrawsFrames = false };
+    private readonly GameTestHost host = new(AutopilotOptions.FrameDelta, seed: 11) { DrawsFrames = false };
     private readonly string settings = Path.Combine(Path.GetTempPath(), $"hideseek-crowd-{Guid.NewGuid():N}.json");
 
     public HiderCrowdTests()
     {
-        Log.ClearEntries();
         PlayerPrefs.UseFile(settings);
-        GameContent.Register();
-        IngameScene.LevelPath = IngameScene.DefaultLevel;
-        IngameScene.Level = null;
         IngameScene.CrowdHiders = CrowdSize;
         StandbyInGameState.HidersAvoidEachOther = true;
     }

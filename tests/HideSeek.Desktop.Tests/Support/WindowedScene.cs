@@ -14,7 +14,6 @@ public sealed class WindowedScene : IDisposable
 {
     public const int DefaultWidth = 480, DefaultHeight = 270;
     private const string SceneName = "Fixture";
-    private const int FixedSeed = 1;
     private static DesktopWindow? shared;
     private static int ownerThread;
     private readonly string dataDir = Directory.CreateTempSubdirectory("hideseek-window-").FullName;
@@ -25,9 +24,7 @@ public sealed class WindowedScene : IDisposable
         PlayerPrefs.UseFile(Path.Combine(dataDir, "settings.json"));
         var window = SharedWindow();
         window.SetSize(width, height);
-        // Every test starts the shared random generator afresh, so it plays the same frames whichever tests ran
-        // before it in this process.
-        Host = new DesktopHost(new DesktopOptions { Size = (width, height), Seed = FixedSeed }, window) { FixedFrameDelta = 1f / 60f };
+        Host = new DesktopHost(new DesktopOptions { Size = (width, height) }, window) { FixedFrameDelta = 1f / 60f };
         // Frames step a fixed time, so there is no need to wait for the display between them.
         Host.Loop.TargetFrameRate = -1;
         SceneManager.RegisterScene(SceneName, build);
