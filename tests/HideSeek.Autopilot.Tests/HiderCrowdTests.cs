@@ -30,13 +30,12 @@ public sealed class HiderCrowdTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
         IngameScene.CrowdHiders = null;
         StandbyInGameState.HidersAvoidEachOther = null;
-        GameRules.Current = RulesType.Classic;
         OpponentRules.Difficulty = Difficulty.Easy;
         PlayerPrefs.UseFile(null);
         if (File.Exists(settings)) File.Delete(settings);
+        host.Dispose();
     }
 
     // A body the game itself puts down (out of a trash box, freed from the cage) lands where it lands; the crowd
