@@ -61,6 +61,23 @@ public sealed class NpcHiderTests : IDisposable
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_destroyed_seeker_no_longer_counts_as_near()
+    {
+        var level = Level();
+        var hider = SpawnNpc(level, Vector3.Zero);
+        var seeker = SpawnSeeker(manager, new Vector3(0f, 0f, 2f), Reach, hider);
+        var model = (NpcHideModel)hider.Model;
+        Assert.True(model.IsNearSeek);
+
+        // Gone at the end of this frame, while the match still holds it.
+        EngineObject.Destroy(seeker.SceneObject);
+        host.RunFrame();
+
+        Assert.False(model.IsNearSeek);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
     // Reach 5, so the seeker is near below 8 units. The flight point is the walkable point nearest to 10 units
     // straight away from the seeker: open ground, or the edge of the walkable ground in front of the south wall.
     public static TheoryData<float, float, HideStateType, float?> Flights => new()

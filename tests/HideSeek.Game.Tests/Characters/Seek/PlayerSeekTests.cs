@@ -6,6 +6,7 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
