@@ -31,7 +31,7 @@ public static class Program
 
         var options = parsed.Options!;
         IngameScene.CrowdHiders = options.Hiders;
-        StandbyInGameState.HidersAvoidEachOther = options.Hiders is not null;
+        if (options.Hiders is not null) StandbyInGameState.HidersAvoidEachOther = true;
         if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
         var host = new DesktopHost(options);
         int code;
