@@ -39,6 +39,9 @@ public sealed class SceneObject : EngineObject
 
     public IReadOnlyList<Component> Components => components;
 
+    // The engine walks trees through the lists themselves: an interface walk boxes an enumerator per object.
+    internal List<Component> ComponentList => components;
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy
@@ -133,7 +136,7 @@ public sealed class SceneObject : EngineObject
             var own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (!includeInactive && !child.SceneObject.activeSelf) continue;
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
@@ -149,11 +152,14 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Adds this object's and its descendants' components of type <typeparamref name="T"/> to <paramref name="list"/>, in the order <see cref="GetComponentsInChildren{T}(bool)"/> gives them.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> list, bool includeInactive) where T : class => CollectInChildren(list, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelf) return;
         foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -298,8 +298,8 @@ public sealed class SceneRegistry
         obj.IsDestroying = true;
         if (obj is SceneObject so)
         {
-            foreach (var c in so.Components) c.IsDestroying = true;
-            foreach (var child in so.Transform.Children) MarkDestroying(child.SceneObject);
+            foreach (var c in so.ComponentList) c.IsDestroying = true;
+            foreach (var child in so.Transform.ChildList) MarkDestroying(child.SceneObject);
         }
     }
 
@@ -442,7 +442,7 @@ public sealed class SceneRegistry
     private static void MoveToScene(SceneObject o, Scene scene)
     {
         o.Scene = scene;
-        foreach (var child in o.Transform.Children) MoveToScene(child.SceneObject, scene);
+        foreach (var child in o.Transform.ChildList) MoveToScene(child.SceneObject, scene);
     }
 
     /// <summary>Destroys every live object, survivors included (the host shutting down).</summary>

@@ -39,6 +39,7 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
