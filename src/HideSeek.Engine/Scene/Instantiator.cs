@@ -88,7 +88,7 @@ internal static class Instantiator
 
     private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map, bool asTemplate)
     {
-        var copy = SceneObject.CreateForCopy(source.Name, asTemplate);
+        var copy = SceneObject.CreateForCopy(source.Name, asTemplate, source.ComponentList.Count);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -96,7 +96,6 @@ internal static class Instantiator
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         var components = source.ComponentList;
-        copy.ComponentList.EnsureCapacity(components.Count);
         foreach (var c in components)
         {
             if (c is Transform || c.IsDestroyed) continue;
@@ -106,7 +105,7 @@ internal static class Instantiator
             map[c] = cc;
         }
         var children = source.Transform.ChildList;
-        if (children.Count > 0) copy.Transform.ChildList.EnsureCapacity(children.Count);
+        copy.Transform.ReserveChildren(children.Count);
         foreach (var child in children)
         {
             var childCopy = CreateTree(child.SceneObject, map, asTemplate);

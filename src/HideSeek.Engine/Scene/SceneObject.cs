@@ -8,14 +8,15 @@ namespace HideSeek.Engine.Scene;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
     private string name;
 
     public SceneObject(string name = "SceneObject") : this(name, template: false) { }
 
-    private SceneObject(string name, bool template)
+    private SceneObject(string name, bool template, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         IsTemplate = template;
         Transform = new Transform();
@@ -26,7 +27,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>A template: never awakened or updated; <see cref="EngineObject.Instantiate{T}(T, Transform?)"/> makes live copies.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, template: true);
 
-    internal static SceneObject CreateForCopy(string name, bool template) => new(name, template);
+    /// <summary>A copy's object, with room for exactly the components its original has (its transform included).</summary>
+    internal static SceneObject CreateForCopy(string name, bool template, int components) => new(name, template, Math.Max(1, components));
 
     public override string Name { get => name; set => name = value; }
     public string Tag { get; set; } = "Untagged";
