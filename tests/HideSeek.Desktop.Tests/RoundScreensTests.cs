@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Desktop.Tests.Support;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;

@@ -2,7 +2,9 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Text.RegularExpressions;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.States;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Tests;
 
@@ -39,18 +41,13 @@ public sealed partial class NamespaceDirectionTests
         ["Framework -> Match"] = "GameServices watches the match's phases for analytics: goes with the loop-owned services",
         ["Framework -> Monetization"] = "GameServices holds the ad services, AdDevKeys drives the offline ads: goes with the loop-owned services",
         ["Settings -> Match"] = "the stored rules choice sets GameRules.Current: goes when the rules are passed as options",
-        ["Sight -> Content"] = "the eye's layers are GameLayers: goes when GameLayers moves beside the framework",
-        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and name StateController: goes with the loop-owned services and the state machine's move",
+        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes with the loop-owned services",
         ["AutoEvents -> Characters.Seek"] = "IAutoSeekCharacter names the seek states: goes with the presenter bases",
         ["Field -> Characters.Hide"] = "the prisoner gimmick frees its hider through the hider's presenter: goes with the presenter bases",
-        ["Field -> Content"] = "the prisoner gimmick plays GameSounds: goes when GameSounds moves beside the framework",
-        ["Field -> Match"] = "ICharacterInfo names StateController, the time-left ring uses the match's types: goes with the state machine's move",
         ["Characters.Hide -> Characters.Seek"] = "the NPC hider's model finds the seeker it runs from: goes with the presenter bases",
-        ["Characters.Hide -> Content"] = "hiders play GameSounds: goes when GameSounds moves beside the framework",
-        ["Characters.Hide -> Match"] = "hiders use StateController, TagDefine and InGameManager: goes with the state machine's move and the loop-owned services",
-        ["Characters.Seek -> Content"] = "the seeker plays GameSounds: goes when GameSounds moves beside the framework",
-        ["Characters.Seek -> Match"] = "seekers use StateController, TagDefine and InGameManager: goes with the state machine's move and the loop-owned services",
-        ["Match -> Content"] = "the match reads IngameScene's level and plays GameSounds: goes with the loop-owned level and GameSounds' move",
+        ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes with the loop-owned services",
+        ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes with the loop-owned services",
+        ["Match -> Content"] = "the match reads IngameScene's level: goes with the loop-owned level",
     };
 
     [Fact]

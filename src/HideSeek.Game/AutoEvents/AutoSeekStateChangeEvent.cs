@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Framework;

@@ -1,5 +1,5 @@
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Seek;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.AutoEvents;
 

@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;

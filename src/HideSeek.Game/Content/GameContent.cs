@@ -7,6 +7,7 @@ using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;
 

@@ -1,4 +1,4 @@
-using HideSeek.Game.Match;
+using HideSeek.Engine.States;
 
 namespace HideSeek.Game.Field;
 

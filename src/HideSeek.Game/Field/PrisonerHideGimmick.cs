@@ -1,6 +1,6 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;

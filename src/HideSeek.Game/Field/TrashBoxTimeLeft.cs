@@ -2,7 +2,7 @@ using System.Globalization;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;
 
@@ -65,7 +65,7 @@ public sealed class TrashBoxTimeLeft : Component
             shownDots = lit;
             for (var i = 0; i < dots.Length; i++) dots[i].SetActive(i < lit);
         }
-        var camera = InGameUtility.MainCamera();
+        var camera = SceneCamera.Main();
         if (camera != null) Transform.LookAt(camera.Transform);
     }
 }

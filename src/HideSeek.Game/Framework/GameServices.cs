@@ -1,5 +1,6 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;
 

@@ -5,7 +5,7 @@ using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Framework;
 using R3;
 
 namespace HideSeek.Game.Match;
@@ -80,7 +80,7 @@ public sealed class CountTextObject : Component
     {
         // Only what is drawn turns: a headless run has nobody to face.
         if (!Application.DrawsFrames) return;
-        var camera = InGameUtility.MainCamera();
+        var camera = SceneCamera.Main();
         if (camera != null) Transform.LookAt(camera.Transform);
     }
 }

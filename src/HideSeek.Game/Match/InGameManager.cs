@@ -1,5 +1,6 @@
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 
 namespace HideSeek.Game.Match;
 

@@ -1,5 +1,4 @@
 using HideSeek.Engine.Assets;
-using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 
@@ -13,15 +12,6 @@ public static class InGameUtility
 {
     // Indexed by CharacterType: both player kinds share the "Player" data.
     private static readonly string[] parameterNames = { "Player", "Player", "Auto", "Npc" };
-
-    private static Camera? mainCamera;
-
-    /// <summary>The scene's main camera (null when it has none), cached until it is destroyed, as a scene reload does.</summary>
-    public static Camera MainCamera()
-    {
-        if (mainCamera == null) mainCamera = Camera.Main;
-        return mainCamera!;
-    }
 
     /// <summary>Instantiates the template at <paramref name="path"/> under <paramref name="parent"/> (top of the scene when null).</summary>
     public static T CreateComponent<T>(string path, Transform? parent) where T : Component

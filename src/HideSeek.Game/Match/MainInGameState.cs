@@ -1,7 +1,7 @@
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Match;

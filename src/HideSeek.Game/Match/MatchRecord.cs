@@ -1,5 +1,6 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 
 namespace HideSeek.Game.Match;

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Scenes;

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Engine.States;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Match;

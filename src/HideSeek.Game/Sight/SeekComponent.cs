@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Animation;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Sight;
 

@@ -3,12 +3,12 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.AutoEvents;
-using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
 
 namespace HideSeek.Game.Tests.AutoEvents;

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Autopilot;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Autopilot;

@@ -7,7 +7,7 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
-using HideSeek.Game.Tests.Characters.Kinds;
+using HideSeek.Game.Tests.Characters.Hide;
 
 namespace HideSeek.Game.Tests.Characters;
 

@@ -7,9 +7,10 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 using HideSeek.Game.Tests.Characters;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
 namespace HideSeek.Game.Tests.Field;
 

@@ -1,7 +1,7 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Field;
 

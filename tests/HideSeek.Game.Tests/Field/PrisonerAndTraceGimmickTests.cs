@@ -3,12 +3,13 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Characters;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
 namespace HideSeek.Game.Tests.Field;
 

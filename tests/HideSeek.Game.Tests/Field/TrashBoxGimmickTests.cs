@@ -4,13 +4,13 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Characters;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 
 namespace HideSeek.Game.Tests.Field;
 

@@ -1,6 +1,5 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
-using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
@@ -91,21 +90,5 @@ public sealed class InGameUtilityTests : IDisposable
         using var bare = new HeadlessHost(); // a loop with no game content registered
         var data = Assert.Throws<InvalidOperationException>(() => InGameUtility.GetCharacterSeekStatusData(CharacterType.Npc));
         Assert.Contains("'Data/NpcSeekStatusData'", data.Message);
-    }
-
-    [Fact]
-    public void The_main_camera_is_looked_up_again_after_a_scene_reload_destroyed_it()
-    {
-        SceneManager.RegisterScene("Level", () => new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>());
-        SceneManager.LoadSceneImmediate("Level");
-        var first = InGameUtility.MainCamera();
-        Assert.False(first == null);
-        Assert.Same(first, InGameUtility.MainCamera());
-
-        SceneManager.LoadSceneImmediate("Level");
-
-        var second = InGameUtility.MainCamera();
-        Assert.False(second == null);
-        Assert.NotSame(first, second);
     }
 }

@@ -4,6 +4,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;

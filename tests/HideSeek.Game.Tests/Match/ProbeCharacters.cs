@@ -1,7 +1,9 @@
 using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Match;

@@ -2,6 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content.UI;

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Navigation;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Field;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;

@@ -1,3 +1,4 @@
+using HideSeek.Engine.States;
 using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;

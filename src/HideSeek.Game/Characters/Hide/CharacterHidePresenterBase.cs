@@ -1,7 +1,8 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;

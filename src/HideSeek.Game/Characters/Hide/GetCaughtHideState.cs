@@ -1,4 +1,5 @@
 using HideSeek.Engine.Tasks;
+using HideSeek.Game.Characters.Look;
 
 namespace HideSeek.Game.Characters.Hide;
 

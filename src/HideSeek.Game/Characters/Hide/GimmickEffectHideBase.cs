@@ -1,5 +1,5 @@
+using HideSeek.Engine.States;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,6 +1,7 @@
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Look;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,8 +1,8 @@
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 using R3;
 
 namespace HideSeek.Game.Characters.Hide;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
+using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Input;
+using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 using HideSeek.Game.Settings;
 

@@ -1,3 +1,5 @@
+using HideSeek.Engine.States;
+
 namespace HideSeek.Game.Characters.Hide;
 
 /// <summary>The hider the player steers, by game pad or on-screen joystick (its template decides which).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tweening;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,3 +1,5 @@
+using HideSeek.Engine.States;
+
 namespace HideSeek.Game.Characters.Hide;
 
 /// <summary>The start state of every hider: it hands over to Normal as soon as it is entered.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Look;
 
 namespace HideSeek.Game.Characters.Seek;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Sight;
 

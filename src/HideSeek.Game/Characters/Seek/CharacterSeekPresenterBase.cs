@@ -1,8 +1,8 @@
 using System.Numerics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Seek;
 

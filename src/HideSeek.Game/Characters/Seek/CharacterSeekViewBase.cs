@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;

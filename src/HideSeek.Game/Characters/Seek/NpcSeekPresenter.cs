@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;

@@ -1,5 +1,5 @@
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 
 namespace HideSeek.Game.Characters.Seek;
 

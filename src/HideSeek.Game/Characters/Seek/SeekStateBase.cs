@@ -1,5 +1,5 @@
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Seek;
 

@@ -1,3 +1,5 @@
+using HideSeek.Engine.States;
+
 namespace HideSeek.Game.Characters.Seek;
 
 /// <summary>The start state of every seeker: it hands over to Normal as soon as it is entered.</summary>

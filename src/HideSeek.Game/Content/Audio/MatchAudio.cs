@@ -1,5 +1,6 @@
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Audio;

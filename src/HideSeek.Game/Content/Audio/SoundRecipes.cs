@@ -1,4 +1,5 @@
 using HideSeek.Engine.Audio;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content.Audio;
 

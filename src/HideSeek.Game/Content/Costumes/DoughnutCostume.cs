@@ -35,10 +35,10 @@ internal static class DoughnutCostume
     // Lying flat on the node, iced on top (+y); standing up, the part of the ring that turns into the face gets no sprinkles.
     private static void Doughnut(Transform at, bool clearFace)
     {
-        var dough = CostumeKit.Shape("Dough", at, CostumeKit.Torus("Doughnut", 0.3f, 0.2f), Dough, Vector3.Zero, Vector3.One);
+        var dough = CostumeKit.Shape("Dough", at, ProceduralMeshes.Torus("Doughnut", 0.3f, 0.2f), Dough, Vector3.Zero, Vector3.One);
         dough.BlobShadow = true;
         dough.BlobShadowSize = 1.2f;
-        CostumeKit.Shape("Icing", at, CostumeKit.Torus("DoughnutIcing", 0.3f, 0.19f), Icing, new Vector3(0f, 0.035f, 0f), new Vector3(1.02f, 1f, 1.02f));
+        CostumeKit.Shape("Icing", at, ProceduralMeshes.Torus("DoughnutIcing", 0.3f, 0.19f), Icing, new Vector3(0f, 0.035f, 0f), new Vector3(1.02f, 1f, 1.02f));
         for (var i = 0; i < 14; i++)
         {
             var around = MathF.Tau * i / 14f + 0.3f;

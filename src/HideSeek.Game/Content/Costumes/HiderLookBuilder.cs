@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 
 namespace HideSeek.Game.Content.Costumes;
 
@@ -71,7 +72,7 @@ public static class HiderLookBuilder
     private static void Rope(Transform arrested)
     {
         var rope = CostumeKit.Node("Rope", arrested, new Vector3(0f, 0.82f, 0f));
-        var ring = CostumeKit.Torus("Rope", 0.56f, 0.045f);
+        var ring = ProceduralMeshes.Torus("Rope", 0.56f, 0.045f);
         CostumeKit.Shape("BandLow", rope.Transform, ring, RopeDark, Vector3.Zero, new Vector3(1f, 1f, 0.82f), new Vector3(0f, 0f, 4f));
         CostumeKit.Shape("BandHigh", rope.Transform, ring, RopeLight, new Vector3(0f, 0.12f, 0f), new Vector3(1f, 1f, 0.82f), new Vector3(0f, 0f, -4f));
         for (var i = 0; i < 10; i++)

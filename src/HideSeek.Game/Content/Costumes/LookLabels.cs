@@ -2,7 +2,8 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content.Costumes;
 

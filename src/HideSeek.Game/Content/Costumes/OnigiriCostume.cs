@@ -28,8 +28,8 @@ internal static class OnigiriCostume
     // Centred on the node: from −0.47 to +0.55.
     private static void RiceBall(Transform at)
     {
-        var outline = CostumeKit.Rounded([new Vector2(0.58f, -0.47f), new Vector2(0f, 0.55f), new Vector2(-0.58f, -0.47f)], 0.2f, 4);
-        var rice = CostumeKit.Shape("Rice", at, CostumeKit.Prism("Onigiri", outline, 0.5f), Rice, Vector3.Zero, Vector3.One);
+        var outline = ProceduralMeshes.Rounded([new Vector2(0.58f, -0.47f), new Vector2(0f, 0.55f), new Vector2(-0.58f, -0.47f)], 0.2f, 4);
+        var rice = CostumeKit.Shape("Rice", at, ProceduralMeshes.Prism("Onigiri", outline, 0.5f), Rice, Vector3.Zero, Vector3.One);
         rice.BlobShadow = true;
         rice.BlobShadowSize = 1.2f;
         CostumeKit.Shape("Nori", at, PrimitiveType.Cube, Nori, new Vector3(0f, -0.27f, 0f), new Vector3(0.5f, 0.42f, 0.54f));

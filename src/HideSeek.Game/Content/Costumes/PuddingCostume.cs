@@ -32,12 +32,12 @@ internal static class PuddingCostume
     // The custard stands on <paramref name="floor"/>; 0.62 of custard, then caramel, cream and the cherry, about 1.05 in all.
     private static void Pudding(Transform at, float floor)
     {
-        var custard = CostumeKit.Shape("Custard", at, CostumeKit.Frustum("PuddingCustard", 0.5f, 0.38f, 0.62f), Custard,
+        var custard = CostumeKit.Shape("Custard", at, ProceduralMeshes.Frustum("PuddingCustard", 0.5f, 0.38f, 0.62f), Custard,
             new Vector3(0f, floor, 0f), Vector3.One);
         custard.BlobShadow = true;
         custard.BlobShadowSize = 1.15f;
         var top = floor + 0.62f;
-        CostumeKit.Shape("Caramel", at, CostumeKit.Frustum("PuddingCaramel", 0.395f, 0.33f, 0.1f), Caramel, new Vector3(0f, top - 0.02f, 0f), Vector3.One);
+        CostumeKit.Shape("Caramel", at, ProceduralMeshes.Frustum("PuddingCaramel", 0.395f, 0.33f, 0.1f), Caramel, new Vector3(0f, top - 0.02f, 0f), Vector3.One);
         foreach (var around in new[] { 20f, 75f, 140f, 205f, 260f, 320f })
         {
             var a = around * MathF.PI / 180f;

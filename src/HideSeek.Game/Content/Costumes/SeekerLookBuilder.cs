@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 
 namespace HideSeek.Game.Content.Costumes;
@@ -67,7 +67,7 @@ public static class SeekerLookBuilder
         foreach (var x in new[] { -0.13f, 0.13f })
         foreach (var y in new[] { 0.16f, -0.04f, -0.24f })
             CostumeKit.Shape("Button", body, PrimitiveType.Sphere, Button, new Vector3(x, y, 0.315f - MathF.Abs(y) * 0.05f), new Vector3(0.07f, 0.07f, 0.04f));
-        CostumeKit.Shape("Scarf", body, CostumeKit.Torus("ChefScarf", 0.25f, 0.07f), Scarf, new Vector3(0f, 0.4f, 0f), new Vector3(1f, 1f, 0.85f));
+        CostumeKit.Shape("Scarf", body, ProceduralMeshes.Torus("ChefScarf", 0.25f, 0.07f), Scarf, new Vector3(0f, 0.4f, 0f), new Vector3(1f, 1f, 0.85f));
         CostumeKit.Shape("ScarfTip", body, PrimitiveType.Sphere, Scarf, new Vector3(0.06f, 0.34f, 0.26f), new Vector3(0.14f, 0.16f, 0.08f));
     }
 

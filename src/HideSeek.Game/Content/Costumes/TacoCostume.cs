@@ -37,7 +37,7 @@ internal static class TacoCostume
             var a = MathF.PI + MathF.PI * i / steps;
             outline[i] = new Vector2(MathF.Cos(a) * 0.55f, 0.1f + MathF.Sin(a) * 0.55f);
         }
-        var shell = CostumeKit.Shape("Shell", at, CostumeKit.Prism("TacoShell", outline, 0.34f), Shell, Vector3.Zero, Vector3.One);
+        var shell = CostumeKit.Shape("Shell", at, ProceduralMeshes.Prism("TacoShell", outline, 0.34f), Shell, Vector3.Zero, Vector3.One);
         shell.BlobShadow = true;
         shell.BlobShadowSize = 1.2f;
         CostumeKit.Shape("Meat", at, PrimitiveType.Cube, Meat, new Vector3(0f, 0.1f, 0f), new Vector3(1f, 0.08f, 0.26f));

@@ -6,6 +6,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using FieldComponent = HideSeek.Game.Field.Field;
 
 namespace HideSeek.Game.Content.Levels;

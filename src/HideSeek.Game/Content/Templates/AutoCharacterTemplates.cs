@@ -1,6 +1,7 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 
 namespace HideSeek.Game.Content.Templates;

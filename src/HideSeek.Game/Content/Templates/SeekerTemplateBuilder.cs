@@ -1,5 +1,7 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Content.Templates;

@@ -1,6 +1,6 @@
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Sight;
 

@@ -1,7 +1,8 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Audio;
+using HideSeek.Engine.States;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match.Rules;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content.Costumes;
 
 namespace HideSeek.Game.Tests.Characters.Look;

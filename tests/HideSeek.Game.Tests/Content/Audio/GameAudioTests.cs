@@ -3,7 +3,6 @@ using HideSeek.Engine.Audio;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Tests.Content.Audio;

@@ -4,6 +4,7 @@ using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
@@ -15,7 +16,7 @@ using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Characters;
 using HideSeek.Game.Tests.Framework;
-using static HideSeek.Game.Tests.Characters.Kinds.KindsFixture;
+using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
 
 namespace HideSeek.Game.Tests.Content.Audio;

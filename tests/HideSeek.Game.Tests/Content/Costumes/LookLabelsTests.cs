@@ -4,9 +4,10 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Tests.Content.Costumes;
 

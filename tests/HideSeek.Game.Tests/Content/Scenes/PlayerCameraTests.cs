@@ -1,5 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
+using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Content.Scenes;

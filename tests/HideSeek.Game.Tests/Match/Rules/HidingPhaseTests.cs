@@ -3,6 +3,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;

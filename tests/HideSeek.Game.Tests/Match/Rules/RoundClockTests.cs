@@ -1,7 +1,7 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Input;
-using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Framework;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;

@@ -3,6 +3,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
@@ -90,7 +91,7 @@ public sealed class TitleAndMarkersTests : RoundSceneFixture
         Assert.Same(owner, marker.Transform.Parent);
         Assert.Equal(YouMarker.Text, marker.GetComponent<TextLabel>()!.Text);
         if (mode == PlayModeType.Seek)
-            Assert.Equal("", Manager.Seek.GetComponentInChildren<Game.Characters.Hide.NamePlate>(includeInactive: true)!.text.Text);
+            Assert.Equal("", Manager.Seek.GetComponentInChildren<Game.Characters.Look.NamePlate>(includeInactive: true)!.text.Text);
     }
 
     [Fact]
