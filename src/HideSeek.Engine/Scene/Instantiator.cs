@@ -100,6 +100,7 @@ internal static class Instantiator
         {
             if (c is Transform || c.IsDestroyed) continue;
             var cc = Make(c.GetType());
+            cc.TakeHooksOf(c);
             cc.Enabled = c.Enabled;
             copy.AddComponent(cc);
             map[c] = cc;

@@ -177,11 +177,11 @@ public sealed class SceneRegistry
     {
         c.CreationOrder = nextOrder++;
         liveComponents.Add(c);
-        var hooks = HookTable.Of(c.GetType());
+        var hooks = c.Hooks;
         if ((hooks & HookTable.FixedUpdate) != 0) fixedList.Add(c);
         if ((hooks & HookTable.Update) != 0) updateList.Add(c);
         if ((hooks & HookTable.LateUpdate) != 0) lateList.Add(c);
-        if (c.HandlesTrigger(TriggerKind.Stay)) TriggerStayListeners++;
+        if ((hooks & HookTable.TriggerStay) != 0) TriggerStayListeners++;
     }
 
     internal void OnParentChanged(SceneObject o)

@@ -9,6 +9,11 @@ public sealed class Transform : Component
     // Most transforms are leaves: they share one empty list until their first child comes.
     private static readonly List<Transform> NoChildren = new(0);
     private List<Transform> children = NoChildren;
+
+    // Every scene object makes one: its hooks are looked up once for all.
+    private static readonly int TransformHooks = HookTable.Of(typeof(Transform));
+
+    public Transform() => TakeHooks(TransformHooks);
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
