@@ -1,7 +1,7 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;

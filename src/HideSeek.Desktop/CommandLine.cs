@@ -1,5 +1,5 @@
 using System.Globalization;
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;

@@ -147,8 +147,7 @@ public static class DemoScene
         var o = new SceneObject(name);
         o.Transform.Position = position;
         o.Transform.LocalScale = scale;
-        o.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePrimitive(type);
-        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        MeshRenderer.AddTo(o, Mesh.CreatePrimitive(type), material);
         return o;
     }
 

@@ -63,7 +63,7 @@ public sealed record DesktopOptions
     public int Matches { get; init; } = 1;
 
     /// <summary>Simulated seconds after which a headless match still running counts as timed out.</summary>
-    public float MaxMatchSeconds { get; init; } = Game.Autopilot.AutopilotOptions.DefaultMaxMatchSeconds;
+    public float MaxMatchSeconds { get; init; } = Autopilot.AutopilotOptions.DefaultMaxMatchSeconds;
 
     /// <summary>The number of frames to run, or null for an open-ended run.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is not null ? DefaultScreenshotFrames : null);

@@ -1,4 +1,4 @@
-using HideSeek.Game.Autopilot;
+using HideSeek.Autopilot;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Match;
 

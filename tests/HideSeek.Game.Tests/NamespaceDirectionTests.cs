@@ -10,15 +10,14 @@ namespace HideSeek.Game.Tests;
 
 /// <summary>
 /// The directions the code is meant to depend in (docs/architecture.md draws them): Engine knows no game, the game
-/// knows no window, and inside the game each folder imports only the folders below it. What breaks the rule today
+/// knows no window and no autopilot, and inside the game each folder imports only the folders below it. What breaks the rule today
 /// is listed by name in <see cref="KnownExceptions"/>, each to go with the move that mends it; an exception that no
 /// longer occurs fails too, so the list only shrinks.
 /// </summary>
 public sealed partial class NamespaceDirectionTests
 {
-    // The game's folders, each with the folders it may import. Content and Autopilot sit on top: Content builds
-    // the game out of every folder below, the autopilot plays it. Characters.Look is the home the shared look
-    // types are meant to move to.
+    // The game's folders, each with the folders it may import. Content sits on top: it builds the game out of every
+    // folder below. The autopilot that plays it is a project of its own above the game.
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Framework"] = [],
@@ -32,7 +31,6 @@ public sealed partial class NamespaceDirectionTests
         ["Characters.Seek"] = ["Framework", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide"],
         ["Match"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek"],
         ["Content"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek", "Match"],
-        ["Autopilot"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek", "Match", "Content"],
     };
 
     // Today's imports against the direction, each named after the move that removes it.
@@ -51,7 +49,7 @@ public sealed partial class NamespaceDirectionTests
     };
 
     [Fact]
-    public void The_engine_knows_no_game_and_the_game_knows_no_window()
+    public void The_engine_knows_no_game_and_the_game_knows_no_window_nor_the_autopilot()
     {
         static string[] References(Assembly a) => a.GetReferencedAssemblies().Select(static r => r.Name!).ToArray();
         var engine = References(typeof(GameLoop).Assembly);
@@ -59,7 +57,9 @@ public sealed partial class NamespaceDirectionTests
 
         Assert.DoesNotContain(engine, static r => r.StartsWith("HideSeek.Game", StringComparison.Ordinal) || r.StartsWith("HideSeek.Desktop", StringComparison.Ordinal));
         Assert.DoesNotContain(engine, static r => r.StartsWith("Raylib", StringComparison.Ordinal));
+        Assert.DoesNotContain(engine, static r => r.StartsWith("HideSeek.Autopilot", StringComparison.Ordinal));
         Assert.DoesNotContain(game, static r => r.StartsWith("HideSeek.Desktop", StringComparison.Ordinal) || r.StartsWith("Raylib", StringComparison.Ordinal));
+        Assert.DoesNotContain(game, static r => r.StartsWith("HideSeek.Autopilot", StringComparison.Ordinal));
         Assert.Contains("HideSeek.Engine", game);
     }
 

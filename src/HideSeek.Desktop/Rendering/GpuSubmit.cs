@@ -16,14 +16,14 @@ internal static unsafe class GpuSubmit
     private static bool resolved;
 
     /// <summary>Draws Raylib's pending batch, then flushes the OpenGL queue.</summary>
-    public static void Now()
+    public static void DrawBatchAndFlush()
     {
         Rlgl.DrawRenderBatchActive();
-        Flush();
+        FlushOnly();
     }
 
     /// <summary>Flushes the OpenGL queue only: for use while Raylib's batch is known to be empty (inside the mesh pass).</summary>
-    public static void Flush()
+    public static void FlushOnly()
     {
         if (!resolved) Resolve();
         if (flush != null) flush();

@@ -61,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
         var clear = camera != null ? camera.ClearColor : NoCameraColor;
         Raylib.ClearBackground(ToRaylib(clear));
         DrawSky(clear, windowSize);
-        GpuSubmit.Now();
+        GpuSubmit.DrawBatchAndFlush();
         if (camera != null)
         {
             var view = ViewProjection.ForCamera(camera, width, height);
@@ -119,7 +119,7 @@ public sealed class SceneRenderer : IDisposable
         DrawOutlines(throughWalls: false);
         Rlgl.EnableDepthMask();
         foreach (var item in list.OutlinedOpaque) DrawOpaque(item);
-        GpuSubmit.Flush();
+        GpuSubmit.FlushOnly();
 
         // Translucent from here on: test depth, but do not write it, so what lies behind still shows.
         Rlgl.DisableDepthMask();
@@ -151,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
         meshPass.Draw(gpu, item.Material!, item.World);
         trianglesQueued += gpu.Mesh.TriangleCount;
         if (trianglesQueued < TrianglesPerSubmit) return;
-        GpuSubmit.Flush();
+        GpuSubmit.FlushOnly();
         trianglesQueued = 0;
     }
 

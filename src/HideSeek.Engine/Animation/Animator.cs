@@ -132,8 +132,8 @@ public sealed class Animator : Component
         return [new AnimatorClipInfo(state.Clip, lp.InTransition ? 1f - lp.Fade : 1f)];
     }
 
-    // A copy binds as it is made, so a look first shown in the middle of a match (the arrested copy, a seeker's
-    // attack) allocates nothing then.
+    // A copy binds as it is made, so a look first shown in the middle of play (a copy made late, a state played
+    // for the first time) allocates nothing then.
     protected override void OnCopied(Component original)
     {
         if (controller is not null) Bind();

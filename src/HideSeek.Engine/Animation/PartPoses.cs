@@ -42,8 +42,8 @@ internal sealed class PartPoses
     }
 
     /// <summary>
-    /// Makes the slot of every part the controller's clips name, so that a state first played in the middle of a
-    /// match (the arrested look, the attack) allocates nothing. Only the animator moves its parts, so their rest
+    /// Makes the slot of every part the controller's clips name, so that a state first played in the middle of
+    /// play allocates nothing. Only the animator moves its parts, so their rest
     /// poses read now are the ones a first play would read.
     /// </summary>
     public void Prepare(Transform root, AnimatorController controller)

@@ -20,7 +20,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Func<object>> factories = new(StringComparer.Ordinal);
     private readonly List<IResourceProvider> providers = new();
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
-    // Paths already checked, with their keys: a load repeated through a match (a sound a catch) cuts no strings.
+    // Paths already checked, with their keys: a load repeated through play (a sound per event) cuts no strings.
     private readonly Dictionary<string, string> keys = new(StringComparer.Ordinal);
     private const int MaxRememberedPaths = 4096;
 

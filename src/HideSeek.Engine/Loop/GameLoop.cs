@@ -39,7 +39,7 @@ public sealed class GameLoop : IDisposable
         Scenes = new SceneRegistry();
         Scheduler = new WaitScheduler();
         InputState = new InputState(input ?? new NullInputBackend());
-        Frames = new EngineFrames(this);
+        Frames = new LoopFrameProviders(this);
         current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
         Frames.RegisterAsDefaults();
@@ -65,7 +65,7 @@ public sealed class GameLoop : IDisposable
     public SceneRegistry Scenes { get; }
     internal WaitScheduler Scheduler { get; }
     internal InputState InputState { get; }
-    internal EngineFrames Frames { get; }
+    internal LoopFrameProviders Frames { get; }
     internal StreamRegistry Streams { get; } = new();
     public Assets.ResourceStore Resources { get; } = new();
 
@@ -196,7 +196,7 @@ public sealed class GameLoop : IDisposable
 
         // 7. end of frame
         Scenes.FlushDestroys();
-        if (Scenes.HasPendingLoad) Scenes.RunPendingLoad();
+        if (Scenes.HasPendingLoad) Scenes.Loader.RunPendingLoad();
         InputState.EndFrame();
     }
 

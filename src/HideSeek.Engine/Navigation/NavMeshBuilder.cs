@@ -26,8 +26,8 @@ internal static class NavMeshBuilder
     private static NavMeshData? lastMesh;
 
     /// <summary>
-    /// The mesh of the last bake when the colliders and settings are exactly the same (a reloaded level bakes the
-    /// same ground every match), a fresh bake otherwise. The mesh is only read once baked, so one can serve both.
+    /// The mesh of the last bake when the colliders and settings are exactly the same (a reloaded scene bakes the
+    /// same ground every time), a fresh bake otherwise. The mesh is only read once baked, so one can serve both.
     /// </summary>
     public static NavMeshData BuildOrReuse(IReadOnlyList<NavMeshSource> sources, in NavMeshBuildSettings s)
     {
@@ -43,7 +43,7 @@ internal static class NavMeshBuilder
     {
         if (a.Count != b.Length) return false;
         for (var i = 0; i < b.Length; i++)
-            if (a[i].Area != b[i].Area || !a[i].Footprint.SameAs(b[i].Footprint)) return false;
+            if (a[i].Area != b[i].Area || !a[i].Outline.SameAs(b[i].Outline)) return false;
         return true;
     }
 
@@ -64,7 +64,7 @@ internal static class NavMeshBuilder
         for (var pass = 0; pass < 2; pass++)
         foreach (var src in sources)
         {
-            var f = src.Footprint;
+            var f = src.Outline;
             Range(f.Min.X, f.Max.X, s.MinX, cell, width, out var x0, out var x1);
             Range(f.Min.Y, f.Max.Y, s.MinZ, cell, depth, out var z0, out var z1);
             for (var z = z0; z <= z1; z++)
@@ -88,7 +88,7 @@ internal static class NavMeshBuilder
         var half = cell * 0.5f;
         foreach (var src in sources)
         {
-            var f = src.Footprint;
+            var f = src.Outline;
             Range(f.Min.X - s.AgentRadius, f.Max.X + s.AgentRadius, s.MinX, cell, width, out var x0, out var x1);
             Range(f.Min.Y - s.AgentRadius, f.Max.Y + s.AgentRadius, s.MinZ, cell, depth, out var z0, out var z1);
             for (var z = z0; z <= z1; z++)

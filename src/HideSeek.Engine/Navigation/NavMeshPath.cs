@@ -5,7 +5,7 @@ namespace HideSeek.Engine.Navigation;
 /// <summary>A computed path: its corners from start to end and whether it reaches the goal. Reusable across queries.</summary>
 public sealed class NavMeshPath
 {
-    // Room for a long way round the park, so a reused path does not grow in the middle of a match.
+    // Room for a long way round a large field, so a reused path does not grow in the middle of play.
     internal readonly List<Vector3> CornerList = new(64);
 
     public IReadOnlyList<Vector3> Corners => CornerList;

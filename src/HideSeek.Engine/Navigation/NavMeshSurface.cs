@@ -56,7 +56,7 @@ public sealed class NavMeshSurface : Component
             var bounds = c.WorldBounds;
             if (useBox && !Overlaps(bounds, box, Size.Y > 0f)) continue;
             var area = modifier != null && modifier!.IsActiveAndEnabled && modifier.OverrideArea ? modifier.Area : DefaultArea;
-            sources.Add(new NavMeshSource(Footprint.Of(c.Shape, bounds), Math.Clamp(area, 0, NavMesh.AreaCount - 1)));
+            sources.Add(new NavMeshSource(GroundOutline.Of(c.Shape, bounds), Math.Clamp(area, 0, NavMesh.AreaCount - 1)));
             found = found.Encapsulate(bounds);
         }
 

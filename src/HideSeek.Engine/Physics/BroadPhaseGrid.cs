@@ -14,7 +14,7 @@ internal sealed class BroadPhaseGrid
     // Up to this many, every cell between the listed colliders is made as the box around them grows (a level's walls
     // mark out its field), so characters walking into cells nobody stood in before allocate nothing.
     private const int MaxPreparedCells = 4096;
-    // Room for a small crowd in one cell (hiders bunch up where they flee to).
+    // Room for a small crowd in one cell (agents bunch up where they all head for).
     private const int PreparedCellCapacity = 8;
 
     private readonly Dictionary<long, List<Collider>> cells = new();

@@ -46,38 +46,3 @@ public sealed class EngineFrameProvider : FrameProvider
         }
     }
 }
-
-/// <summary>The loop's three frame providers, registered as R3's defaults (update is the default frame provider).</summary>
-public sealed class EngineFrames
-{
-    internal EngineFrames(Loop.GameLoop loop)
-    {
-        TimeProvider = new GameTimeProvider(loop);
-        UnscaledTimeProvider = new GameTimeProvider(loop, unscaled: true);
-    }
-
-    public EngineFrameProvider FixedUpdate { get; } = new();
-    public EngineFrameProvider Update { get; } = new();
-    public EngineFrameProvider LateUpdate { get; } = new();
-    public GameTimeProvider TimeProvider { get; }
-    public GameTimeProvider UnscaledTimeProvider { get; }
-
-    internal void RegisterAsDefaults()
-    {
-        ObservableSystem.DefaultFrameProvider = Update;
-        ObservableSystem.DefaultTimeProvider = TimeProvider;
-        ObservableSystem.RegisterUnhandledExceptionHandler(static e => Log.Exception(e));
-    }
-}
-
-/// <summary>R3 frame providers of the running loop, for operators that take one explicitly.</summary>
-public static class GameFrames
-{
-    public static EngineFrameProvider FixedUpdate => Loop.GameLoop.Current.Frames.FixedUpdate;
-    public static EngineFrameProvider Update => Loop.GameLoop.Current.Frames.Update;
-    public static EngineFrameProvider LateUpdate => Loop.GameLoop.Current.Frames.LateUpdate;
-    public static TimeProvider GameTime => Loop.GameLoop.Current.Frames.TimeProvider;
-
-    /// <summary>Real time, for timers that must run on while the game is paused or covered by a full-screen ad.</summary>
-    public static TimeProvider UnscaledTime => Loop.GameLoop.Current.Frames.UnscaledTimeProvider;
-}

@@ -13,4 +13,13 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>The mesh filter beside this renderer, or null.</summary>
     public MeshFilter? Filter => GetComponent<MeshFilter>();
+
+    /// <summary>Makes <paramref name="o"/> draw <paramref name="mesh"/> (shared, not copied) with <paramref name="material"/>: a filter, then a renderer.</summary>
+    public static MeshRenderer AddTo(SceneObject o, Mesh mesh, Material material)
+    {
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
 }

@@ -3,7 +3,7 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Engine.Rendering;
 
 /// <summary>
-/// Draws a coloured outline around the mesh renderers under its object (the player's own character). The renderer
+/// Draws a coloured outline around the mesh renderers under its object, to single that object out. The renderer
 /// list is collected when the outline wakes and again on <see cref="RefreshRenderers"/>, after the look changed.
 /// </summary>
 public sealed class Outline : Component

@@ -66,7 +66,7 @@ public sealed class ParticleEffect : Component
     protected override void Awake()
     {
         random = new Random(InstanceId);
-        // The buffer is made with the object, so an effect played in the middle of a match allocates nothing.
+        // The buffer is made with the object, so an effect played in the middle of play allocates nothing.
         if (particles.Length < MaxParticles) particles = new Particle[MaxParticles];
         if (PlayOnAwake) Play();
     }

@@ -9,7 +9,7 @@ public enum SpriteShape { Square, Circle, RoundedSquare, Footprint, Ring }
 /// <summary>
 /// A flat quad with a colour (alpha included) and a picture. Unless it faces the camera, the quad lies in the
 /// object's local x–y plane and is seen from its local −z side; turn the object 90° about x to lay it on the ground
-/// face up (footprints).
+/// face up (marks on the ground).
 /// </summary>
 public sealed class SpriteRenderer : Renderer
 {
@@ -26,7 +26,7 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>An optional texture name the desktop looks up; when set it wins over <see cref="Shape"/>.</summary>
     [field: Setting] public string? Sprite { get; set; }
 
-    /// <summary>Mirrors the picture left to right (a left footprint from a right one).</summary>
+    /// <summary>Mirrors the picture left to right (a left-hand mark from a right-hand one).</summary>
     [field: Setting] public bool FlipX { get; set; }
 
     /// <summary>The colour's alpha; setting it keeps red, green and blue.</summary>

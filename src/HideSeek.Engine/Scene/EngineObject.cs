@@ -72,7 +72,7 @@ public abstract class EngineObject
             Component c => c.SceneObject,
             _ => null,
         };
-        if (IsAlive(so)) GameLoop.Current.Scenes.MarkSurvivor(so!.Transform.Root.SceneObject);
+        if (IsAlive(so)) GameLoop.Current.Scenes.Loader.MarkSurvivor(so!.Transform.Root.SceneObject);
     }
 
     /// <summary>The first live component of type T on an active object (in creation order), or null.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Reactive;
@@ -6,13 +5,12 @@ using HideSeek.Engine.Reactive;
 namespace HideSeek.Engine.Scene;
 
 /// <summary>
-/// The live set of one game loop: objects, components in creation order, the start queue, the deferred
-/// destroy queue and the pending scene load. Changes made during a stage are applied at fixed points, so
-/// iteration never sees a half-changed list.
+/// The live set of one game loop: objects, components in creation order, the start queue and the deferred
+/// destroy queue; its <see cref="SceneLoader"/> holds the scenes and the pending load. Changes made during a
+/// stage are applied at fixed points, so iteration never sees a half-changed list.
 /// </summary>
 public sealed class SceneRegistry
 {
-    private readonly Dictionary<string, Action> builders = new();
     private readonly List<SceneObject> liveObjects = new();
     private readonly List<Component> liveComponents = new();
     private readonly List<Component> fixedList = new();
@@ -21,32 +19,38 @@ public sealed class SceneRegistry
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly HashSet<SceneObject> survivors = new();
     private readonly Stack<List<SceneObject>> spareWakeLists = new();
     private List<SceneObject> pendingWake = new();
     private long nextOrder;
     private long nextLiveOrder;
     private int suspendDepth;
-    private string? pendingLoad;
-    private int buildIndex;
     private bool listsDirty;
 
-    internal SceneRegistry() => ActiveScene = new Scene("Untitled", buildIndex++);
+    internal SceneRegistry() => Loader = new SceneLoader(this);
 
-    public Scene ActiveScene { get; private set; }
+    /// <summary>The registered scenes, the active one and the pending load.</summary>
+    internal SceneLoader Loader { get; }
+
+    public Scene ActiveScene => Loader.ActiveScene;
     public int LiveObjectCount => liveObjects.Count;
     public int LiveComponentCount => liveComponents.Count;
     public IReadOnlyList<SceneObject> LiveObjects => liveObjects;
-    public bool HasPendingLoad => pendingLoad is not null;
+    public bool HasPendingLoad => Loader.HasPendingLoad;
 
     /// <summary>Live components whose type overrides the trigger-stay hook (destroyed ones count until the lists compact).</summary>
     internal int TriggerStayListeners { get; private set; }
 
-    public event Action<Scene>? SceneLoaded;
-    public event Action<Scene>? SceneUnloaded;
+    public event Action<Scene>? SceneLoaded
+    {
+        add => Loader.SceneLoaded += value;
+        remove => Loader.SceneLoaded -= value;
+    }
 
-    internal void RegisterScene(string name, Action builder) => builders[name] = builder;
-    internal bool HasScene(string name) => builders.ContainsKey(name);
+    public event Action<Scene>? SceneUnloaded
+    {
+        add => Loader.SceneUnloaded += value;
+        remove => Loader.SceneUnloaded -= value;
+    }
 
     // ---- activation -------------------------------------------------------------------------------
 
@@ -89,7 +93,7 @@ public sealed class SceneRegistry
                 if (!o.IsDestroyed && !o.IsTemplate && !HasMarkedAncestor(o)) tops.Add(o);
             }
             for (var i = 0; i < batch.Count; i++) batch[i].WakeMarked = false;
-            if (tops.Count > 1) tops.Sort(ScenePreOrder);
+            if (tops.Count > 1) tops.Sort(ScenePreOrder.Comparer);
             for (var i = 0; i < tops.Count; i++)
                 if (!tops[i].IsDestroyed) RefreshSubtree(tops[i]);
         }
@@ -112,41 +116,6 @@ public sealed class SceneRegistry
         for (var t = o.Transform.Parent; t is not null; t = t.Parent)
             if (t.SceneObject.WakeMarked) return true;
         return false;
-    }
-
-    private static readonly Comparison<SceneObject> ScenePreOrder = ComparePreOrder;
-
-    /// <summary>Order of a depth-first walk over the roots by age: an ancestor first, siblings by their index.</summary>
-    private static int ComparePreOrder(SceneObject a, SceneObject b)
-    {
-        if (ReferenceEquals(a, b)) return 0;
-        Transform ta = a.Transform, tb = b.Transform;
-        int da = Depth(ta), db = Depth(tb);
-        for (; da > db; da--) ta = ta.Parent!;
-        for (; db > da; db--) tb = tb.Parent!;
-        if (ReferenceEquals(ta, tb)) return Depth(a.Transform) < Depth(b.Transform) ? -1 : 1;
-        while (!ReferenceEquals(ta.Parent, tb.Parent))
-        {
-            ta = ta.Parent!;
-            tb = tb.Parent!;
-        }
-        if (ta.Parent is null) return ta.SceneObject.LiveOrder.CompareTo(tb.SceneObject.LiveOrder);
-        var siblings = ta.Parent.Children;
-        return IndexIn(siblings, ta).CompareTo(IndexIn(siblings, tb));
-    }
-
-    private static int Depth(Transform t)
-    {
-        var d = 0;
-        for (var p = t.Parent; p is not null; p = p.Parent) d++;
-        return d;
-    }
-
-    private static int IndexIn(IReadOnlyList<Transform> list, Transform t)
-    {
-        for (var i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], t)) return i;
-        return -1;
     }
 
     private List<SceneObject> RentWakeList() => spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<SceneObject>();
@@ -281,7 +250,7 @@ public sealed class SceneRegistry
         }
     }
 
-    // ---- destroy and load -------------------------------------------------------------------------
+    // ---- destroy ----------------------------------------------------------------------------------
 
     internal void RequestDestroy(EngineObject obj)
     {
@@ -325,7 +294,7 @@ public sealed class SceneRegistry
             DestroyTree(so);
             so.Transform.DetachFromParentRaw();
             so.Scene?.Roots.Remove(so);
-            survivors.Remove(so);
+            Loader.ForgetSurvivor(so);
         }
         else if (obj is Component c)
         {
@@ -398,7 +367,9 @@ public sealed class SceneRegistry
         liveComponents.RemoveRange(kept, liveComponents.Count - kept);
     }
 
-    private void Compact()
+    internal bool HasQueuedDestroys => destroyQueue.Count > 0;
+
+    internal void Compact()
     {
         liveObjects.RemoveAll(static o => o.IsDestroyed);
         RemoveDestroyedComponents();
@@ -414,70 +385,13 @@ public sealed class SceneRegistry
         listsDirty = false;
     }
 
-    internal void MarkSurvivor(SceneObject root) => survivors.Add(root);
-
-    internal void RequestLoad(string name)
-    {
-        if (!builders.ContainsKey(name)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        pendingLoad = name;
-    }
-
-    internal void RunPendingLoad()
-    {
-        if (pendingLoad is null) return;
-        var name = pendingLoad;
-        pendingLoad = null;
-        LoadNow(name);
-    }
-
-    internal void LoadNow(string name)
-    {
-        if (!builders.TryGetValue(name, out var builder)) throw new ArgumentException($"No scene named '{name}' is registered.", nameof(name));
-        var old = ActiveScene;
-        // Objects made or destroyed during the old scene's OnDestroy go with it.
-        for (var round = 0; round < 16; round++)
-        {
-            var doomed = old.Roots.Where(r => !survivors.Contains(r) && !r.IsDestroyed).ToArray();
-            if (doomed.Length == 0 && destroyQueue.Count == 0) break;
-            foreach (var root in doomed) DestroyNow(root);
-            FlushDestroys();
-        }
-        old.IsLoaded = false;
-        Compact();
-        SceneUnloaded?.Invoke(old);
-        var scene = new Scene(name, buildIndex++);
-        foreach (var s in survivors)
-        {
-            old.Roots.Remove(s);
-            MoveToScene(s, scene);
-            scene.Roots.Add(s);
-        }
-        ActiveScene = scene;
-        using (SuspendActivation())
-        {
-            try { builder(); }
-            catch (Exception e)
-            {
-                Log.Error($"Scene '{name}' failed to build: {e.Message}");
-                throw;
-            }
-        }
-        SceneLoaded?.Invoke(scene);
-    }
-
-    private static void MoveToScene(SceneObject o, Scene scene)
-    {
-        o.Scene = scene;
-        foreach (var child in o.Transform.ChildList) MoveToScene(child.SceneObject, scene);
-    }
-
     /// <summary>Destroys every live object, survivors included (the host shutting down).</summary>
     internal void DestroyAll()
     {
         foreach (var o in liveObjects.ToArray())
             if (!o.IsDestroyed && o.Transform.Parent is null) DestroyNow(o);
         Compact();
-        survivors.Clear();
+        Loader.ClearSurvivors();
     }
 
     // ---- queries ----------------------------------------------------------------------------------
@@ -509,37 +423,5 @@ public sealed class SceneRegistry
         foreach (var o in liveObjects)
             if (o.Name == name && o.ActiveInHierarchy) return o;
         return null;
-    }
-}
-
-/// <summary>Which hooks a component type overrides, so the loop only calls the ones that do work.</summary>
-internal static class HookTable
-{
-    public const int FixedUpdate = 1, Update = 2, LateUpdate = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
-
-    private static readonly Dictionary<(Type, string), bool> cache = new();
-    // Every hook of a type at once: a copy of a character registers hundreds of components.
-    private static readonly Dictionary<Type, int> masks = new();
-
-    public static int Of([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
-    {
-        if (masks.TryGetValue(type, out var mask)) return mask;
-        mask = (Overrides(type, "FixedUpdate") ? FixedUpdate : 0)
-               | (Overrides(type, "Update") ? Update : 0)
-               | (Overrides(type, "LateUpdate") ? LateUpdate : 0)
-               | (Overrides(type, "OnTriggerEnter") ? TriggerEnter : 0)
-               | (Overrides(type, "OnTriggerStay") ? TriggerStay : 0)
-               | (Overrides(type, "OnTriggerExit") ? TriggerExit : 0);
-        masks[type] = mask;
-        return mask;
-    }
-
-    public static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string method)
-    {
-        if (cache.TryGetValue((type, method), out var v)) return v;
-        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-        v = m is not null && m.DeclaringType != typeof(Component);
-        cache[(type, method)] = v;
-        return v;
     }
 }

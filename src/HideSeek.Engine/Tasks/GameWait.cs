@@ -5,8 +5,8 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Engine.Tasks;
 
 /// <summary>
-/// A wait made once and started again and again without allocating, for work that repeats through a match (a
-/// print every few tenths of a second, a comment a second after each catch). It resumes exactly where an awaited
+/// A wait made once and started again and again without allocating, for work that repeats through play (a
+/// print every few tenths of a second, a reaction a second after each event). It resumes exactly where an awaited
 /// <see cref="GameTask.Delay(float, CancellationToken, bool)"/> or <see cref="GameTask.WaitUntil"/> would — polled
 /// at the per-frame resume point among the other waits in the order they were started, its callback run with the
 /// posted continuations of that point — and then calls its callback once. Starting it again drops the wait that

@@ -9,7 +9,7 @@ public enum CanvasRenderMode
 {
     /// <summary>Drawn over the 3D view in screen pixels.</summary>
     ScreenSpaceOverlay,
-    /// <summary>Placed in the 3D world by its transform (name plates); the desktop draws its elements facing the camera.</summary>
+    /// <summary>Placed in the 3D world by its transform (labels over objects); the desktop draws its elements facing the camera.</summary>
     WorldSpace,
 }
 

@@ -19,7 +19,7 @@ public abstract class Graphic : Component
 
     /// <summary>
     /// For world-space elements: the layers (a mask) whose colliders hide the element while one of them lies between
-    /// the camera and the element's centre, as a wall hides a name plate behind it. 0 (the default): never hidden.
+    /// the camera and the element's centre, as a wall hides a label behind it. 0 (the default): never hidden.
     /// </summary>
     [field: Setting] public int OccludingLayers { get; set; }
 

@@ -11,9 +11,8 @@ namespace HideSeek.Engine.UI;
 /// desktop). A press goes to the topmost element under the pointer on the active screen-space canvases (higher sort
 /// order first, then later in the hierarchy), or to the nearest handler above it; a raycast-target graphic with no
 /// handler swallows it. Drags and the release go to the pressed element, and a click follows when the release is
-/// over it. Keyboard and pad: the vertical and horizontal axes move the focus between navigable controls (with nothing
-/// focused, a vertical push focuses the default control, <see cref="FirstSelected"/> or else the top-left one, and a
-/// sideways push its neighbour on that side), Enter, Space or pad button 0 submits the focused control.
+/// over it, and a press on a navigable control gives it the focus. Keyboard and pad move and submit the focus
+/// (<see cref="FocusNavigator"/>).
 /// The loop creates it when the first canvas or control is enabled.
 /// </summary>
 public sealed class UIInput : ILoopSystem
@@ -24,9 +23,8 @@ public sealed class UIInput : ILoopSystem
     private readonly List<int> scratchIds = new();
     private readonly List<Component> hitScratch = new();
     private readonly PointerEvent evt = new();
-    private Selectable? selected;
+    private readonly FocusNavigator focus = new();
     private Component? hovered;
-    private Vector2 lastAxes;
     private long lastProcessedFrame = -1;
 
     private sealed class PointerState
@@ -48,15 +46,19 @@ public sealed class UIInput : ILoopSystem
     public bool NavigationEnabled { get; set; } = true;
 
     /// <summary>The control that has the keyboard and pad focus, or null.</summary>
-    public Selectable? Selected => selected != null ? selected : null;
+    public Selectable? Selected => focus.Selected;
 
     /// <summary>The control focused by the first navigation push when nothing has the focus.</summary>
-    public Selectable? FirstSelected { get; set; }
+    public Selectable? FirstSelected
+    {
+        get => focus.FirstSelected;
+        set => focus.FirstSelected = value;
+    }
 
     /// <summary>The handler under the hovering pointer, or null.</summary>
     public IPointerHandler? Hovered => hovered != null ? (IPointerHandler)hovered : null;
 
-    public void Select(Selectable? s) => selected = s;
+    public void Select(Selectable? s) => focus.Select(s);
 
     /// <summary>Whether a pointer at the screen point would hit the UI (the game ignores such touches).</summary>
     public bool IsPointerOverUI(Vector2 screenPoint) => RaycastTop(screenPoint) is not null;
@@ -87,9 +89,8 @@ public sealed class UIInput : ILoopSystem
     void ILoopSystem.SceneUnloaded()
     {
         pointers.Clear();
-        selected = null;
+        focus.Forget();
         hovered = null;
-        FirstSelected = null;
     }
 
     private void Process()
@@ -107,7 +108,7 @@ public sealed class UIInput : ILoopSystem
         ProcessPointers();
         ReleaseVanishedPointers();
         UpdateHover();
-        if (NavigationEnabled) Navigate();
+        if (NavigationEnabled) focus.Navigate();
     }
 
     private void ProcessPointers()
@@ -143,7 +144,7 @@ public sealed class UIInput : ILoopSystem
                 pointers[id] = state;
                 var handler = FindHandler(position);
                 state.Target = handler;
-                selected = handler as Selectable is { Navigable: true } s ? s : null;
+                focus.Select(handler as Selectable is { Navigable: true } s ? s : null);
                 if (handler != null) Send(handler, state, position, static (h, e) => h.OnPointerDown(e));
                 break;
             }
@@ -255,101 +256,5 @@ public sealed class UIInput : ILoopSystem
                 if (comps[i] is Selectable s && s.IsActiveAndEnabled) { into.Add(s); break; }
         var kids = o.Transform.Children;
         for (var i = 0; i < kids.Count; i++) CollectTargets(kids[i].SceneObject, into);
-    }
-
-    // ---- keyboard and pad ---------------------------------------------------------------------------
-
-    private void Navigate()
-    {
-        if (selected != null && (!selected.IsInteractableNow || !selected.Navigable)) selected = null;
-
-        var axes = new Vector2(Input.Input.GetAxisRaw("Horizontal"), Input.Input.GetAxisRaw("Vertical"));
-        var move = Vector2.Zero;
-        // A push counts once, when the axis crosses half way, so holding a key does not race through the menu.
-        if (MathF.Abs(axes.X) >= 0.5f && MathF.Abs(lastAxes.X) < 0.5f) move.X = MathF.Sign(axes.X);
-        else if (MathF.Abs(axes.Y) >= 0.5f && MathF.Abs(lastAxes.Y) < 0.5f) move.Y = MathF.Sign(axes.Y);
-        lastAxes = axes;
-
-        if (move != Vector2.Zero)
-        {
-            if (selected == null)
-            {
-                // Nothing focused: the default control, or, pushed sideways, its neighbour that way (Right on a row
-                // of Hide and Seek means Seek).
-                selected = FirstFocus();
-                if (selected is not null && move.X != 0f && FindInDirection(selected, move) is { } side) selected = side;
-            }
-            else if (move.X == 0f || !selected.OnMoveHorizontal((int)move.X))
-            {
-                var next = FindInDirection(selected, move);
-                if (next is not null) selected = next;
-            }
-        }
-
-        if (selected != null && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Space) || Input.Input.GetKeyDown("joystick button 0")))
-        {
-            try { selected.OnSubmit(); }
-            catch (Exception e) { Diagnostics.Log.Exception(e, selected); }
-        }
-    }
-
-    private Selectable? FirstFocus()
-    {
-        if (FirstSelected != null && FirstSelected.IsInteractableNow && FirstSelected.Navigable) return FirstSelected;
-        Selectable? best = null;
-        var bestCenter = Vector2.Zero;
-        foreach (var s in Selectable.AllSelectables)
-        {
-            if (s == null || !s.Navigable || !s.IsInteractableNow) continue;
-            var c = s.ScreenCenter;
-            if (best is null || c.Y > bestCenter.Y + 0.5f || (MathF.Abs(c.Y - bestCenter.Y) <= 0.5f && c.X < bestCenter.X))
-            {
-                best = s;
-                bestCenter = c;
-            }
-        }
-        return best;
-    }
-
-    // A control in line with this one (overlapping it across the direction) comes first, the nearest edge to edge, so a
-    // press along a row or a column stays in it however wide the gap; only when none lies in line does the control
-    // most squarely and closely in the direction win: the most distance along it per squared distance.
-    private static Selectable? FindInDirection(Selectable from, Vector2 direction)
-    {
-        var origin = from.ScreenCenter;
-        var fromRect = from.RectTransform.ScreenRect;
-        Selectable? best = null, inLine = null;
-        var bestScore = 0f;
-        float inLineGap = float.MaxValue, inLineScore = 0f;
-        foreach (var s in Selectable.AllSelectables)
-        {
-            if (s == null || ReferenceEquals(s, from) || !s.Navigable || !s.IsInteractableNow) continue;
-            var d = s.ScreenCenter - origin;
-            var along = Vector2.Dot(d, direction);
-            if (along <= 0f) continue;
-            var score = along / d.LengthSquared();
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = s;
-            }
-            var rect = s.RectTransform.ScreenRect;
-            var across = direction.X != 0f
-                ? rect.YMax > fromRect.Y && rect.Y < fromRect.YMax
-                : rect.XMax > fromRect.X && rect.X < fromRect.XMax;
-            if (!across) continue;
-            var gap = direction.X > 0f ? rect.X - fromRect.XMax
-                : direction.X < 0f ? fromRect.X - rect.XMax
-                : direction.Y > 0f ? rect.Y - fromRect.YMax
-                : fromRect.Y - rect.YMax;
-            if (gap < inLineGap - 0.5f || (gap <= inLineGap + 0.5f && score > inLineScore))
-            {
-                inLineGap = MathF.Min(gap, inLineGap);
-                inLineScore = score;
-                inLine = s;
-            }
-        }
-        best = inLine ?? best;
-        return best;
     }
 }

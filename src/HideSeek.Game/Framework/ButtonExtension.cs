@@ -10,7 +10,7 @@ public static class ButtonExtension
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() =>
         {
-            ButtonSound.Play();
+            GameSounds.Play(GameSoundNames.Button);
             onClick?.Invoke();
         });
     }

@@ -4,8 +4,9 @@ using HideSeek.Engine.Scene;
 namespace HideSeek.Game.Framework;
 
 /// <summary>
-/// The one line gameplay code writes to make a sound: <c>GameSounds.Play(GameSoundNames.Catch)</c>. Without an
-/// audio manager in the scene (most tests, tools) the calls do nothing and log nothing.
+/// The one way the game makes a sound: <c>GameSounds.Play(GameSoundNames.Catch)</c> for an effect (a button's click
+/// included), <see cref="PlayOver"/> for a second effect of the same moment, <see cref="PlayMusic"/> for music.
+/// Without an audio manager in the scene (most tests, tools) the calls do nothing and log nothing.
 /// </summary>
 public static class GameSounds
 {

@@ -6,6 +6,7 @@ namespace HideSeek.Game.Framework;
 /// <summary>
 /// The app's sound service: one source for effects and one for music, each with its own volume. Clips are found
 /// by name under the "SE" and "BGM" resource folders and kept by the resource store after the first load.
+/// Gameplay does not call it directly: it plays through <see cref="GameSounds"/>, which finds (or makes) it.
 /// </summary>
 public sealed class LumAudioManager : LumSingletonComponent<LumAudioManager>
 {

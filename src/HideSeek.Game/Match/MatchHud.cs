@@ -9,7 +9,7 @@ namespace HideSeek.Game.Match;
 /// <summary>The heads-up display of the playing phase: caught hiders as "caught / total" and the match time.</summary>
 public sealed class MatchHud : Component
 {
-    [Setting] private MatchRecord? record;
+    [Setting] private MatchFigures? record;
     [Setting] private SceneObject? bar;
     [Setting] private TextLabel? caughtLabel;
     [Setting] private TextLabel? timeLabel;
@@ -21,7 +21,7 @@ public sealed class MatchHud : Component
     public const string ReleaseText = "Ready or not, here I come!";
 
     /// <summary>Wires the record it shows and its parts (scene builders); the status line may be left out.</summary>
-    internal void Setup(MatchRecord record, SceneObject bar, TextLabel caughtLabel, TextLabel timeLabel, TextLabel? statusLabel = null)
+    internal void Setup(MatchFigures record, SceneObject bar, TextLabel caughtLabel, TextLabel timeLabel, TextLabel? statusLabel = null)
     {
         this.record = record;
         this.bar = bar;
@@ -100,7 +100,7 @@ public sealed class MatchHud : Component
         timeLabel!.Text = ClockText(tenths);
     }
 
-    private void ShowRound(MatchRound round, MatchRecord r)
+    private void ShowRound(MatchRound round, MatchFigures r)
     {
         // The clock counts whole seconds down, so "0:01" is the last second.
         var seconds = (int)MathF.Ceiling(round.TimeLeft - 1e-4f);

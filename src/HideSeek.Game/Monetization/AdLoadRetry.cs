@@ -25,7 +25,7 @@ internal sealed class AdLoadRetry : IDisposable
         Attempt++;
         var delay = DelaySeconds(Attempt);
         timer?.Dispose();
-        timer = Observable.Timer(TimeSpan.FromSeconds(delay), GameFrames.UnscaledTime).Subscribe(_ =>
+        timer = Observable.Timer(TimeSpan.FromSeconds(delay), FrameProviders.UnscaledTime).Subscribe(_ =>
         {
             timer = null;
             load();

@@ -245,7 +245,7 @@ public sealed class AdService : IDisposable
             isFinishing = true;
             service.UnMute();
             // real time: the caller hears back even while the game stands still under a pause or another ad
-            Observable.Timer(TimeSpan.FromSeconds(RewardAnswerDelaySeconds), GameFrames.UnscaledTime).Subscribe(_ => Answer());
+            Observable.Timer(TimeSpan.FromSeconds(RewardAnswerDelaySeconds), FrameProviders.UnscaledTime).Subscribe(_ => Answer());
         }
 
         private void Answer()

@@ -72,7 +72,7 @@ public sealed class AnalyticsService
     public async Task RemoteConfigsReady(CancellationToken token = default)
     {
         IDisposable? timeout = null;
-        timeout = Observable.Timer(TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds), GameFrames.UnscaledTime).Subscribe(_ =>
+        timeout = Observable.Timer(TimeSpan.FromSeconds(RemoteConfigTimeoutSeconds), FrameProviders.UnscaledTime).Subscribe(_ =>
         {
             timeout?.Dispose();
             if (ReferenceEquals(_timeoutDisposable, timeout)) _timeoutDisposable = null;

@@ -238,7 +238,7 @@ public sealed class OfflineAdSdk : IAdMediationSdk, IDisposable
     private IDisposable After(float seconds, Action action)
     {
         IDisposable? subscription = null;
-        subscription = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), GameFrames.UnscaledTime).Subscribe(_ =>
+        subscription = Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), FrameProviders.UnscaledTime).Subscribe(_ =>
         {
             if (subscription is not null) timers.Remove(subscription);
             action();

@@ -58,7 +58,7 @@ public sealed class ComponentStreamTests : IDisposable
     {
         var firedAt = float.NaN;
         host.Loop.TimeScale = timeScale;
-        Observable.Timer(TimeSpan.FromSeconds(0.5), GameFrames.UnscaledTime).Subscribe(_ => firedAt = Time.UnscaledTime);
+        Observable.Timer(TimeSpan.FromSeconds(0.5), FrameProviders.UnscaledTime).Subscribe(_ => firedAt = Time.UnscaledTime);
 
         host.RunSeconds(1f);
 

@@ -70,7 +70,7 @@ public sealed class AutoEventContentTests : IDisposable
         Assert.True(host.RunUntil(() => script.CurrentEventType == AutoEvenType.Stop, 20f));
 
         var box = park.TrashBoxes.Select(b => b.Transform.Position).MinBy(p => Vector3.Distance(p, character.Transform.Position));
-        var reach = LevelModels.TrashBoxTriggerSize.X * 0.5f + 0.3f;
+        var reach = LevelObjectModels.TrashBoxTriggerSize.X * 0.5f + 0.3f;
         Assert.True(MathF.Abs(box.X - character.Transform.Position.X) < reach && MathF.Abs(box.Z - character.Transform.Position.Z) < reach,
             $"stopped at {character.Transform.Position}, trash box at {box}");
     }

@@ -22,7 +22,7 @@ public sealed class CageTests : IDisposable
             field = fieldObject.AddComponent<FieldComponent>();
             var cageObject = new SceneObject("Cage");
             cageObject.Transform.SetParent(fieldObject.Transform);
-            cage = CageModel.Build(new LevelPieces(), cageObject);
+            cage = CageModel.Build(new LevelShapes(), cageObject);
             field.Setup(cage);
         }
         field.Initialize();

@@ -1,10 +1,7 @@
 using HideSeek.Engine.Navigation;
-using HideSeek.Engine.Scene;
-using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -13,51 +10,34 @@ namespace HideSeek.Game.Characters.Seek;
 /// player's hider lasts one step); it sees and catches as every seeker does. When the script ends it stands still
 /// and keeps catching.
 /// </summary>
-public sealed class AutoSeekPresenter : CharacterSeekPresenterBase, IAutoSeekCharacter
+public sealed class AutoSeekPresenter : SeekPresenterBase<AutoSeekModel, AutoSeekView>, IAutoSeekCharacter
 {
-    [Setting] private SeekComponent seekComponent = null!;
-    [Setting] private AutoSeekView view = null!;
-    private AutoSeekModel model = null!;
     private AutoEventController autoEventController = null!;
 
-    /// <summary>The eye's view distance, also before the model exists.</summary>
-    public override float DetectionRange => seekComponent.viewDistance;
-
-    protected override SeekStateType startState => SeekStateType.Standby;
-
-    public NavMeshAgent Agent => view.Agent;
+    public NavMeshAgent Agent => View.Agent;
 
     internal AutoSeekModel Model => model;
-
-    internal AutoSeekView View => view;
 
     /// <summary>The runner playing this seeker's script.</summary>
     internal AutoEventController AutoEventController => autoEventController;
 
-    /// <summary>Wires the template's eye and view; used by the template builders.</summary>
-    internal void Setup(SeekComponent eye, AutoSeekView seekView)
+    protected override AutoSeekModel CreateModel(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr) =>
+        new(id, Transform, Eye, targetCharacterArr);
+
+    protected override void OnModelReady()
     {
-        seekComponent = eye;
-        view = seekView;
+        autoEventController = model.AutoEventData.CreateAutoEventController();
+        View.SetAgentSpeeds(model.MoveSpeed, model.RotationSpeed);
     }
 
-    protected override void OnInitialize(int id, Field.Field field, CharacterHidePresenterBase[] targetCharacterArr)
-    {
-        model = new AutoSeekModel(id, Transform, seekComponent, targetCharacterArr);
-        view.Initialize(model.Id);
-        autoEventController = model.AutoEventData.CreateAutoEventController();
-        view.SetAgentSpeeds(model.MoveSpeed, model.RotationSpeed);
-        var info = new CharacterSeekInfo<AutoSeekModel, AutoSeekView>(model, view, StateController).GetCastInfo();
-        AddState(new StandbySeekState(), info, SeekStateType.Standby);
-        AddState(new NormalSeekState(), info, SeekStateType.Normal);
-        AddState(new CatchSeekState(), info, SeekStateType.Catch);
+    protected override void AddStates(CharacterSeekInfo<CharacterSeekModelBase, CharacterSeekViewBase> info) =>
         AddState(new LookAtPlayerSeekState(), info, SeekStateType.LookAt);
-        autoEventController.StartEvent(this, DestroyCancellationToken).Forget();
-    }
+
+    protected override void OnReady() => autoEventController.StartEvent(this, DestroyCancellationToken).Forget();
 
     protected override void OnUpdateEvent()
     {
-        view.IsMoveCharacter = autoEventController.CurrentEventType == AutoEvenType.Move;
-        view.IsLookAtCharacter = StateController.CurrentStateType == SeekStateType.LookAt;
+        View.IsMoveCharacter = autoEventController.CurrentEventType == AutoEvenType.Move;
+        View.IsLookAtCharacter = StateController.CurrentStateType == SeekStateType.LookAt;
     }
 }

@@ -37,19 +37,19 @@ internal static class FoodManRig
     /// </summary>
     public static Parts Create(string name, Color limbColor, float shoulderX)
     {
-        var root = CostumeKit.Node(name, null);
+        var root = CostumeParts.Node(name, null);
         var costume = root.AddComponent<HideCostume>();
         costume.Animator = root.AddComponent<Animator>();
         costume.Animator.Controller = CharacterAnimations.Hider;
 
-        var man = CostumeKit.Node("FoodMan", root.Transform);
-        var body = CostumeKit.Node(Body, man.Transform, new Vector3(0f, BodyHeight, 0f));
+        var man = CostumeParts.Node("FoodMan", root.Transform);
+        var body = CostumeParts.Node(Body, man.Transform, new Vector3(0f, BodyHeight, 0f));
         Arm(ArmL, man.Transform, -1f, shoulderX, limbColor);
         Arm(ArmR, man.Transform, 1f, shoulderX, limbColor);
         Leg(LegL, man.Transform, -1f, limbColor);
         Leg(LegR, man.Transform, 1f, limbColor);
 
-        var item = CostumeKit.Node("FoodItem", root.Transform);
+        var item = CostumeParts.Node("FoodItem", root.Transform);
         item.SetActive(false);
 
         costume.foodManModel = man.Transform;
@@ -65,31 +65,31 @@ internal static class FoodManRig
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            var eye = CostumeKit.Node(side < 0f ? "EyeL" : "EyeR", body, new Vector3(side * spacing, height, frontZ));
-            CostumeKit.Shape("White", eye.Transform, PrimitiveType.Sphere, Sclera, Vector3.Zero, new Vector3(size, size * 1.15f, size * 0.55f));
-            CostumeKit.Shape("Pupil", eye.Transform, PrimitiveType.Sphere, Pupil, new Vector3(0f, size * 0.14f, size * 0.2f),
+            var eye = CostumeParts.Node(side < 0f ? "EyeL" : "EyeR", body, new Vector3(side * spacing, height, frontZ));
+            CostumeParts.Shape("White", eye.Transform, PrimitiveType.Sphere, Sclera, Vector3.Zero, new Vector3(size, size * 1.15f, size * 0.55f));
+            CostumeParts.Shape("Pupil", eye.Transform, PrimitiveType.Sphere, Pupil, new Vector3(0f, size * 0.14f, size * 0.2f),
                 new Vector3(size * 0.55f, size * 0.62f, size * 0.3f));
-            CostumeKit.Shape("Shine", eye.Transform, PrimitiveType.Sphere, Sclera, new Vector3(size * 0.1f, size * 0.3f, size * 0.32f),
+            CostumeParts.Shape("Shine", eye.Transform, PrimitiveType.Sphere, Sclera, new Vector3(size * 0.1f, size * 0.3f, size * 0.32f),
                 new Vector3(size * 0.18f));
             if (cheeks)
-                CostumeKit.Shape(side < 0f ? "CheekL" : "CheekR", body, PrimitiveType.Sphere, Cheek,
+                CostumeParts.Shape(side < 0f ? "CheekL" : "CheekR", body, PrimitiveType.Sphere, Cheek,
                     new Vector3(side * (spacing + size * 0.75f), height - size * 0.75f, frontZ - 0.01f), new Vector3(size * 0.55f, size * 0.3f, size * 0.2f));
         }
     }
 
     private static void Arm(string name, Transform man, float side, float shoulderX, Color color)
     {
-        var arm = CostumeKit.Node(name, man, new Vector3(side * shoulderX, ShoulderHeight, 0f));
+        var arm = CostumeParts.Node(name, man, new Vector3(side * shoulderX, ShoulderHeight, 0f));
         // The outward hang lives below the swinging node, so the clips' swings keep it.
-        var limb = CostumeKit.Node(name + "Limb", arm.Transform, Vector3.Zero, new Vector3(0f, 0f, side * 18f));
-        CostumeKit.Shape("Sleeve", limb.Transform, PrimitiveType.Capsule, color, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.15f, 0.12f));
-        CostumeKit.Shape("Glove", limb.Transform, PrimitiveType.Sphere, Glove, new Vector3(0f, -0.32f, 0f), new Vector3(0.17f));
+        var limb = CostumeParts.Node(name + "Limb", arm.Transform, Vector3.Zero, new Vector3(0f, 0f, side * 18f));
+        CostumeParts.Shape("Sleeve", limb.Transform, PrimitiveType.Capsule, color, new Vector3(0f, -0.15f, 0f), new Vector3(0.12f, 0.15f, 0.12f));
+        CostumeParts.Shape("Glove", limb.Transform, PrimitiveType.Sphere, Glove, new Vector3(0f, -0.32f, 0f), new Vector3(0.17f));
     }
 
     private static void Leg(string name, Transform man, float side, Color color)
     {
-        var leg = CostumeKit.Node(name, man, new Vector3(side * HipSpacing, HipHeight, 0f));
-        CostumeKit.Shape("Shin", leg.Transform, PrimitiveType.Capsule, color, new Vector3(0f, -0.17f, 0f), new Vector3(0.14f, 0.17f, 0.14f));
-        CostumeKit.Shape("Shoe", leg.Transform, PrimitiveType.Sphere, Shoe, new Vector3(0f, -0.36f, 0.05f), new Vector3(0.22f, 0.13f, 0.3f));
+        var leg = CostumeParts.Node(name, man, new Vector3(side * HipSpacing, HipHeight, 0f));
+        CostumeParts.Shape("Shin", leg.Transform, PrimitiveType.Capsule, color, new Vector3(0f, -0.17f, 0f), new Vector3(0.14f, 0.17f, 0.14f));
+        CostumeParts.Shape("Shoe", leg.Transform, PrimitiveType.Sphere, Shoe, new Vector3(0f, -0.36f, 0.05f), new Vector3(0.22f, 0.13f, 0.3f));
     }
 }

@@ -27,7 +27,7 @@ public static class HiderLookBuilder
     /// <param name="fixedCostume">A costume name (<see cref="CostumeTemplates.Names"/>) to always wear instead of taking the next in turn.</param>
     public static HiderLook Build(Transform parent, string? fixedCostume = null)
     {
-        var skinObject = CostumeKit.Node("Skin", parent);
+        var skinObject = CostumeParts.Node("Skin", parent);
         var skin = skinObject.AddComponent<HideSkin>();
         skin.Animator = skinObject.AddComponent<CharacterAnimator>();
         var outline = skinObject.AddComponent<Outline>();
@@ -36,13 +36,13 @@ public static class HiderLookBuilder
         // Only the player's own hider is outlined; its view switches it on.
         outline.Enabled = false;
 
-        var normal = CostumeKit.Node("NormalSkin", skinObject.Transform);
-        var arrested = CostumeKit.Node("ArrestedSkin", skinObject.Transform);
+        var normal = CostumeParts.Node("NormalSkin", skinObject.Transform);
+        var arrested = CostumeParts.Node("ArrestedSkin", skinObject.Transform);
         arrested.SetActive(false);
-        var arrestedRoot = CostumeKit.Node("ArrestedCostume", arrested.Transform);
+        var arrestedRoot = CostumeParts.Node("ArrestedCostume", arrested.Transform);
         Rope(arrested.Transform);
 
-        var knife = CostumeKit.Node("Knife", skinObject.Transform, new Vector3(0.62f, 0.85f, 0.15f), new Vector3(0f, -30f, 60f), new Vector3(0.8f));
+        var knife = CostumeParts.Node("Knife", skinObject.Transform, new Vector3(0.62f, 0.85f, 0.15f), new Vector3(0f, -30f, 60f), new Vector3(0.8f));
         KnifeModel.Build(knife.Transform);
         var knifeAnimation = knife.AddComponent<KnifeAnimation>();
         knife.SetActive(false);
@@ -71,21 +71,21 @@ public static class HiderLookBuilder
     // Two twisted bands of striped rope round the waist, tied in a knot at the front.
     private static void Rope(Transform arrested)
     {
-        var rope = CostumeKit.Node("Rope", arrested, new Vector3(0f, 0.82f, 0f));
+        var rope = CostumeParts.Node("Rope", arrested, new Vector3(0f, 0.82f, 0f));
         var ring = ProceduralMeshes.Torus("Rope", 0.56f, 0.045f);
-        CostumeKit.Shape("BandLow", rope.Transform, ring, RopeDark, Vector3.Zero, new Vector3(1f, 1f, 0.82f), new Vector3(0f, 0f, 4f));
-        CostumeKit.Shape("BandHigh", rope.Transform, ring, RopeLight, new Vector3(0f, 0.12f, 0f), new Vector3(1f, 1f, 0.82f), new Vector3(0f, 0f, -4f));
+        CostumeParts.Shape("BandLow", rope.Transform, ring, RopeDark, Vector3.Zero, new Vector3(1f, 1f, 0.82f), new Vector3(0f, 0f, 4f));
+        CostumeParts.Shape("BandHigh", rope.Transform, ring, RopeLight, new Vector3(0f, 0.12f, 0f), new Vector3(1f, 1f, 0.82f), new Vector3(0f, 0f, -4f));
         for (var i = 0; i < 10; i++)
         {
             var a = MathF.Tau * i / 10f;
             var pos = new Vector3(MathF.Cos(a) * 0.56f, 0.06f, MathF.Sin(a) * 0.56f * 0.82f);
-            CostumeKit.Shape("Twist", rope.Transform, PrimitiveType.Capsule, i % 2 == 0 ? RopeLight : RopeDark, pos,
+            CostumeParts.Shape("Twist", rope.Transform, PrimitiveType.Capsule, i % 2 == 0 ? RopeLight : RopeDark, pos,
                 new Vector3(0.05f, 0.08f, 0.05f), new Vector3(0f, -a * 180f / MathF.PI, 30f));
         }
-        CostumeKit.Shape("Knot", rope.Transform, PrimitiveType.Sphere, RopeDark, new Vector3(0f, 0.06f, 0.48f), new Vector3(0.16f, 0.14f, 0.12f));
-        CostumeKit.Shape("KnotEndL", rope.Transform, PrimitiveType.Capsule, RopeLight, new Vector3(-0.06f, -0.06f, 0.5f), new Vector3(0.05f, 0.09f, 0.05f),
+        CostumeParts.Shape("Knot", rope.Transform, PrimitiveType.Sphere, RopeDark, new Vector3(0f, 0.06f, 0.48f), new Vector3(0.16f, 0.14f, 0.12f));
+        CostumeParts.Shape("KnotEndL", rope.Transform, PrimitiveType.Capsule, RopeLight, new Vector3(-0.06f, -0.06f, 0.5f), new Vector3(0.05f, 0.09f, 0.05f),
             new Vector3(0f, 0f, -20f));
-        CostumeKit.Shape("KnotEndR", rope.Transform, PrimitiveType.Capsule, RopeLight, new Vector3(0.06f, -0.07f, 0.5f), new Vector3(0.05f, 0.09f, 0.05f),
+        CostumeParts.Shape("KnotEndR", rope.Transform, PrimitiveType.Capsule, RopeLight, new Vector3(0.06f, -0.07f, 0.5f), new Vector3(0.05f, 0.09f, 0.05f),
             new Vector3(0f, 0f, 25f));
     }
 }

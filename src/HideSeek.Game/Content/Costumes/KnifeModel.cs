@@ -14,10 +14,10 @@ internal static class KnifeModel
 
     public static void Build(Transform at)
     {
-        CostumeKit.Shape("Handle", at, PrimitiveType.Capsule, Handle, new Vector3(0f, 0f, 0.02f), new Vector3(0.07f, 0.11f, 0.07f), new Vector3(90f, 0f, 0f));
-        CostumeKit.Shape("Rivet", at, PrimitiveType.Sphere, Rivet, new Vector3(0f, 0f, 0.02f), new Vector3(0.075f, 0.03f, 0.03f));
-        CostumeKit.Shape("Blade", at, PrimitiveType.Cube, Blade, new Vector3(0f, 0.02f, 0.38f), new Vector3(0.03f, 0.15f, 0.5f));
-        CostumeKit.Shape("Edge", at, PrimitiveType.Cube, Edge, new Vector3(0f, -0.06f, 0.38f), new Vector3(0.032f, 0.03f, 0.5f));
-        CostumeKit.Shape("Tip", at, PrimitiveType.Cube, Blade, new Vector3(0f, -0.005f, 0.64f), new Vector3(0.03f, 0.1f, 0.1f), new Vector3(45f, 0f, 0f));
+        CostumeParts.Shape("Handle", at, PrimitiveType.Capsule, Handle, new Vector3(0f, 0f, 0.02f), new Vector3(0.07f, 0.11f, 0.07f), new Vector3(90f, 0f, 0f));
+        CostumeParts.Shape("Rivet", at, PrimitiveType.Sphere, Rivet, new Vector3(0f, 0f, 0.02f), new Vector3(0.075f, 0.03f, 0.03f));
+        CostumeParts.Shape("Blade", at, PrimitiveType.Cube, Blade, new Vector3(0f, 0.02f, 0.38f), new Vector3(0.03f, 0.15f, 0.5f));
+        CostumeParts.Shape("Edge", at, PrimitiveType.Cube, Edge, new Vector3(0f, -0.06f, 0.38f), new Vector3(0.032f, 0.03f, 0.5f));
+        CostumeParts.Shape("Tip", at, PrimitiveType.Cube, Blade, new Vector3(0f, -0.005f, 0.64f), new Vector3(0.03f, 0.1f, 0.1f), new Vector3(45f, 0f, 0f));
     }
 }

@@ -20,14 +20,14 @@ internal static class LookLabels
     /// <summary>White bold name with a dark edge on a world-space canvas <paramref name="height"/> above the feet.</summary>
     public static NamePlate NamePlate(Transform parent, float height)
     {
-        var o = CostumeKit.Node("NamePlate", parent, new Vector3(0f, height, 0f));
+        var o = CostumeParts.Node("NamePlate", parent, new Vector3(0f, height, 0f));
         var plate = o.AddComponent<NamePlate>();
         var canvas = o.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.WorldUnitsPerUnit = 0.01f;
         RectTransform.Ensure(o).SizeDelta = new Vector2(320f, 60f);
 
-        var label = CostumeKit.Node("Name", o.Transform);
+        var label = CostumeParts.Node("Name", o.Transform);
         RectTransform.Ensure(label).Stretch();
         var text = label.AddComponent<TextLabel>();
         text.FontSize = 36f;
@@ -50,10 +50,10 @@ internal static class LookLabels
     /// </summary>
     public static ReactionMarkComponent ReactionMark(Transform parent, float height)
     {
-        var o = CostumeKit.Node("ReactionMark", parent, new Vector3(0f, height, 0f));
+        var o = CostumeParts.Node("ReactionMark", parent, new Vector3(0f, height, 0f));
         var marks = o.AddComponent<ReactionMarkComponent>();
 
-        var markObject = CostumeKit.Node("Mark", o.Transform, new Vector3(0f, 0.15f, 0f));
+        var markObject = CostumeParts.Node("Mark", o.Transform, new Vector3(0f, 0.15f, 0f));
         var mark = markObject.AddComponent<TextLabel>();
         mark.WorldSize = 0.75f;
         mark.Bold = true;
@@ -63,8 +63,8 @@ internal static class LookLabels
         mark.RaycastTarget = false;
         mark.OccludingLayers = Occluders;
 
-        var bubble = CostumeKit.Node("CommentBubble", o.Transform);
-        var back = CostumeKit.Node("Back", bubble.Transform, Vector3.Zero, scale: new Vector3(0.01f));
+        var bubble = CostumeParts.Node("CommentBubble", o.Transform);
+        var back = CostumeParts.Node("Back", bubble.Transform, Vector3.Zero, scale: new Vector3(0.01f));
         RectTransform.Ensure(back).SizeDelta = new Vector2(190f, 62f);
         var image = back.AddComponent<Image>();
         image.Shape = ImageShape.RoundedRect;
@@ -75,7 +75,7 @@ internal static class LookLabels
         image.RaycastTarget = false;
         image.OccludingLayers = Occluders;
 
-        var textObject = CostumeKit.Node("CommentText", bubble.Transform, new Vector3(0f, 0f, 0.05f));
+        var textObject = CostumeParts.Node("CommentText", bubble.Transform, new Vector3(0f, 0f, 0.05f));
         var comment = textObject.AddComponent<TextLabel>();
         comment.WorldSize = 0.36f;
         comment.Bold = true;

@@ -20,7 +20,7 @@ internal static class OnigiriCostume
         RiceBall(parts.Body);
         FoodManRig.Face(parts.Body, 0.06f, 0.25f, spacing: 0.15f, size: 0.18f);
 
-        var item = CostumeKit.Node("RiceBall", parts.FoodItem, new Vector3(0f, 0.55f, 0f), scale: new Vector3(1.2f));
+        var item = CostumeParts.Node("RiceBall", parts.FoodItem, new Vector3(0f, 0.55f, 0f), scale: new Vector3(1.2f));
         RiceBall(item.Transform);
         return parts.Costume.SceneObject;
     }
@@ -29,10 +29,10 @@ internal static class OnigiriCostume
     private static void RiceBall(Transform at)
     {
         var outline = ProceduralMeshes.Rounded([new Vector2(0.58f, -0.47f), new Vector2(0f, 0.55f), new Vector2(-0.58f, -0.47f)], 0.2f, 4);
-        var rice = CostumeKit.Shape("Rice", at, ProceduralMeshes.Prism("Onigiri", outline, 0.5f), Rice, Vector3.Zero, Vector3.One);
+        var rice = CostumeParts.Shape("Rice", at, ProceduralMeshes.Prism("Onigiri", outline, 0.5f), Rice, Vector3.Zero, Vector3.One);
         rice.BlobShadow = true;
         rice.BlobShadowSize = 1.2f;
-        CostumeKit.Shape("Nori", at, PrimitiveType.Cube, Nori, new Vector3(0f, -0.27f, 0f), new Vector3(0.5f, 0.42f, 0.54f));
-        CostumeKit.Shape("Plum", at, PrimitiveType.Sphere, Plum, new Vector3(0f, 0.33f, 0.2f), new Vector3(0.13f, 0.13f, 0.1f));
+        CostumeParts.Shape("Nori", at, PrimitiveType.Cube, Nori, new Vector3(0f, -0.27f, 0f), new Vector3(0.5f, 0.42f, 0.54f));
+        CostumeParts.Shape("Plum", at, PrimitiveType.Sphere, Plum, new Vector3(0f, 0.33f, 0.2f), new Vector3(0.13f, 0.13f, 0.1f));
     }
 }

@@ -22,7 +22,7 @@ internal static class TacoCostume
         Taco(parts.Body);
         FoodManRig.Face(parts.Body, -0.1f, 0.18f);
 
-        var item = CostumeKit.Node("Taco", parts.FoodItem, new Vector3(0f, 0.54f, 0f), scale: new Vector3(1.2f));
+        var item = CostumeParts.Node("Taco", parts.FoodItem, new Vector3(0f, 0.54f, 0f), scale: new Vector3(1.2f));
         Taco(item.Transform);
         return parts.Costume.SceneObject;
     }
@@ -37,16 +37,16 @@ internal static class TacoCostume
             var a = MathF.PI + MathF.PI * i / steps;
             outline[i] = new Vector2(MathF.Cos(a) * 0.55f, 0.1f + MathF.Sin(a) * 0.55f);
         }
-        var shell = CostumeKit.Shape("Shell", at, ProceduralMeshes.Prism("TacoShell", outline, 0.34f), Shell, Vector3.Zero, Vector3.One);
+        var shell = CostumeParts.Shape("Shell", at, ProceduralMeshes.Prism("TacoShell", outline, 0.34f), Shell, Vector3.Zero, Vector3.One);
         shell.BlobShadow = true;
         shell.BlobShadowSize = 1.2f;
-        CostumeKit.Shape("Meat", at, PrimitiveType.Cube, Meat, new Vector3(0f, 0.1f, 0f), new Vector3(1f, 0.08f, 0.26f));
+        CostumeParts.Shape("Meat", at, PrimitiveType.Cube, Meat, new Vector3(0f, 0.1f, 0f), new Vector3(1f, 0.08f, 0.26f));
         foreach (var x in new[] { -0.42f, -0.21f, 0f, 0.21f, 0.42f })
-            CostumeKit.Shape("Lettuce", at, PrimitiveType.Sphere, Lettuce, new Vector3(x, 0.17f, 0f), new Vector3(0.3f, 0.16f, 0.4f));
+            CostumeParts.Shape("Lettuce", at, PrimitiveType.Sphere, Lettuce, new Vector3(x, 0.17f, 0f), new Vector3(0.3f, 0.16f, 0.4f));
         foreach (var x in new[] { -0.3f, 0.1f, 0.36f })
-            CostumeKit.Shape("Tomato", at, PrimitiveType.Cube, Tomato, new Vector3(x, 0.25f, 0.04f), new Vector3(0.13f), new Vector3(15f, x * 90f, 10f));
+            CostumeParts.Shape("Tomato", at, PrimitiveType.Cube, Tomato, new Vector3(x, 0.25f, 0.04f), new Vector3(0.13f), new Vector3(15f, x * 90f, 10f));
         foreach (var x in new[] { -0.12f, 0.24f })
-            CostumeKit.Shape("Cheese", at, PrimitiveType.Capsule, Cheese, new Vector3(x, 0.27f, -0.03f), new Vector3(0.05f, 0.1f, 0.05f),
+            CostumeParts.Shape("Cheese", at, PrimitiveType.Capsule, Cheese, new Vector3(x, 0.27f, -0.03f), new Vector3(0.05f, 0.1f, 0.05f),
                 new Vector3(0f, 40f, 70f));
     }
 }

@@ -16,14 +16,14 @@ internal static class BushModel
     public static readonly Vector3 DefaultSize = new(1.8f, 1.2f, 1.8f);
     public static readonly Color DefaultColour = Color.FromRgb(78, 156, 84);
 
-    public static void Build(LevelPieces p, SceneObject o, LevelObjectEntry entry)
+    public static void Build(LevelShapes p, SceneObject o, LevelObjectEntry entry)
     {
         var size = LevelBuilder.SizeOr(entry, DefaultSize);
         var colour = LevelColours.Or(entry.Color, DefaultColour);
         o.Tag = TagDefine.Gimmick;
         o.Layer = GameLayers.Gimmick;
-        LevelPieces.TriggerFootprint(o, size);
-        var leaves = LevelPieces.Empty("Leaves", o.Transform, Vector3.Zero).Transform;
+        LevelShapes.TriggerBox(o, size);
+        var leaves = LevelShapes.Empty("Leaves", o.Transform, Vector3.Zero).Transform;
         var lighter = Color.Lerp(colour, Color.White, 0.15f);
         p.Shape("Clump", leaves, PrimitiveType.Sphere, new Vector3(0f, size.Y * 0.42f, 0f), new Vector3(size.X, size.Y * 0.84f, size.Z), colour);
         p.Shape("Clump", leaves, PrimitiveType.Sphere, new Vector3(-size.X * 0.2f, size.Y * 0.66f, size.Z * 0.1f), size * 0.6f, lighter);

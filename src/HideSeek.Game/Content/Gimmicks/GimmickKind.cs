@@ -20,8 +20,8 @@ public sealed record GimmickKind
     /// <summary>The kind's name in the plural, for messages about level files ("trash boxes").</summary>
     public string Plural { get; init; } = "";
 
-    /// <summary>Builds the model and its trigger at a placed object's origin (see <see cref="LevelModels"/>).</summary>
-    internal Action<LevelPieces, SceneObject, LevelObjectEntry>? BuildModel { get; init; }
+    /// <summary>Builds the model and its trigger at a placed object's origin (see <see cref="LevelObjectModels"/>).</summary>
+    internal Action<LevelShapes, SceneObject, LevelObjectEntry>? BuildModel { get; init; }
 
     /// <summary>Attaches the gimmick to the built model; it runs before the object wakes.</summary>
     public Func<SceneObject, LevelObjectEntry, GimmickBase>? Attach { get; init; }

@@ -22,7 +22,7 @@ public static class GimmickKinds
         Type = GimmickType.TrashBox,
         LevelType = "TrashBox",
         Plural = "trash boxes",
-        BuildModel = static (p, o, e) => LevelModels.TrashBox(p, o, LevelColours.Or(e.Color, LevelModels.TrashBoxColour)),
+        BuildModel = static (p, o, e) => LevelObjectModels.TrashBox(p, o, LevelColours.Or(e.Color, LevelObjectModels.TrashBoxColour)),
         Attach = LevelGimmicks.AttachTrashBox,
         TakesHideTime = true,
         // NPC hiders walk past trash boxes.
@@ -37,7 +37,7 @@ public static class GimmickKinds
         LevelType = "Trace",
         Plural = "traces",
         BuildModel = static (p, o, e) =>
-            LevelModels.Trace(p, o, LevelBuilder.SizeOr(e, LevelModels.TraceSize), LevelColours.Or(e.Color, LevelModels.TraceColour)),
+            LevelObjectModels.Trace(p, o, LevelBuilder.SizeOr(e, LevelObjectModels.TraceSize), LevelColours.Or(e.Color, LevelObjectModels.TraceColour)),
         Attach = LevelGimmicks.AttachTrace,
         TakenBy = HiderKinds.All,
         CreateEffect = static () => new TraceGimmickEffect(),

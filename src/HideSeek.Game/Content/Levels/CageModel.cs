@@ -18,25 +18,25 @@ internal static class CageModel
     private static readonly Color BaseColour = Color.FromRgb(170, 176, 190);
     private const float Bar = 0.09f;
 
-    public static Cage Build(LevelPieces p, SceneObject root)
+    public static Cage Build(LevelShapes p, SceneObject root)
     {
         var t = root.Transform;
-        LevelPieces.SolidFootprint(root, Size);
+        LevelShapes.SolidBox(root, Size);
         var half = Size * 0.5f;
 
-        var closed = LevelPieces.Empty("Closed", t, new Vector3(0f, half.Y, 0f));
+        var closed = LevelShapes.Empty("Closed", t, new Vector3(0f, half.Y, 0f));
         Frame(p, closed.Transform, -half.Y);
         Bars(p, closed.Transform, -half.Y, withFront: false);
 
         // The door hangs on the closed cage, so it tips over with it.
-        var door = LevelPieces.Empty("Door", closed.Transform, new Vector3(0f, -half.Y, -half.Z));
+        var door = LevelShapes.Empty("Door", closed.Transform, new Vector3(0f, -half.Y, -half.Z));
         DoorBars(p, door.Transform);
 
-        var opened = LevelPieces.Empty("Opened", t, new Vector3(0f, half.Y, 0f));
+        var opened = LevelShapes.Empty("Opened", t, new Vector3(0f, half.Y, 0f));
         Frame(p, opened.Transform, -half.Y);
         Bars(p, opened.Transform, -half.Y, withFront: false);
         // The door fallen flat in front of the open side.
-        var fallen = LevelPieces.Empty("FallenDoor", opened.Transform, new Vector3(0f, -half.Y + Bar * 0.5f, -half.Z));
+        var fallen = LevelShapes.Empty("FallenDoor", opened.Transform, new Vector3(0f, -half.Y + Bar * 0.5f, -half.Z));
         fallen.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         DoorBars(p, fallen.Transform);
 
@@ -48,7 +48,7 @@ internal static class CageModel
     }
 
     // Four posts, the base plate and the roof, around a centre that lies 'floor' below the local origin's top half.
-    private static void Frame(LevelPieces p, Transform t, float floor)
+    private static void Frame(LevelShapes p, Transform t, float floor)
     {
         var half = Size * 0.5f;
         p.Box("Base", t, new Vector3(0f, floor + 0.05f, 0f), new Vector3(Size.X, 0.1f, Size.Z), BaseColour);
@@ -58,7 +58,7 @@ internal static class CageModel
             p.Box("Post", t, new Vector3(sx * (half.X - Bar), 0f, sz * (half.Z - Bar)), new Vector3(Bar * 2f, Size.Y, Bar * 2f), BarColour);
     }
 
-    private static void Bars(LevelPieces p, Transform t, float floor, bool withFront)
+    private static void Bars(LevelShapes p, Transform t, float floor, bool withFront)
     {
         var half = Size * 0.5f;
         const int across = 6;
@@ -78,7 +78,7 @@ internal static class CageModel
     }
 
     // The door stands on its object's origin (the ground at the front edge) and rises along its local y.
-    private static void DoorBars(LevelPieces p, Transform t)
+    private static void DoorBars(LevelShapes p, Transform t)
     {
         var half = Size * 0.5f;
         const int across = 6;

@@ -33,16 +33,16 @@ public static class LevelBuilder
         GameLayers.Register();
         using (GameLoop.Current.Scenes.SuspendActivation())
         {
-            var pieces = new LevelPieces();
+            var pieces = new LevelShapes();
             var f = level.Field!;
             var centre = new Vector3(f.Center[0], 0f, f.Center[1]);
             var root = new SceneObject("Level");
 
-            var sun = LevelPieces.Empty("Sun", root.Transform, new Vector3(0f, 10f, 0f));
+            var sun = LevelShapes.Empty("Sun", root.Transform, new Vector3(0f, 10f, 0f));
             sun.Transform.LocalRotation = Rotation.Euler(55f, -35f, 0f);
             sun.AddComponent<Light>().Intensity = 1.05f;
 
-            var fieldObject = LevelPieces.Empty("Field", root.Transform, centre);
+            var fieldObject = LevelShapes.Empty("Field", root.Transform, centre);
             var field = fieldObject.AddComponent<FieldComponent>();
             field.Width = f.Width;
             field.Depth = f.Depth;
@@ -54,8 +54,8 @@ public static class LevelBuilder
             var gimmicks = new Dictionary<string, List<SceneObject>>();
             foreach (var kind in kinds)
                 if (kind.LevelType is not null) gimmicks[kind.LevelType] = new List<SceneObject>();
-            var obstacleGroup = LevelPieces.Empty("Obstacles", fieldObject.Transform, Vector3.Zero);
-            var gimmickGroup = LevelPieces.Empty("Gimmicks", fieldObject.Transform, Vector3.Zero);
+            var obstacleGroup = LevelShapes.Empty("Obstacles", fieldObject.Transform, Vector3.Zero);
+            var gimmickGroup = LevelShapes.Empty("Gimmicks", fieldObject.Transform, Vector3.Zero);
             foreach (var entry in level.Objects)
             {
                 var kind = KindOf(kinds, entry.Type);
@@ -86,10 +86,10 @@ public static class LevelBuilder
             var seekSpawn = Place("SeekSpawnPoint", root.Transform, level.SeekSpawn!, 0f);
             var playerSpawn = Place("PlayerHideSpawnPoint", root.Transform, level.PlayerHideSpawn!, 0f);
 
-            var navMeshObject = LevelPieces.Empty("NavMeshManager", root.Transform, Vector3.Zero);
+            var navMeshObject = LevelShapes.Empty("NavMeshManager", root.Transform, Vector3.Zero);
             var navMeshManager = navMeshObject.AddComponent<NavMeshManager>();
             navMeshManager.Setup(BuildSurface(ground));
-            var controllerObject = LevelPieces.Empty("FieldController", root.Transform, Vector3.Zero);
+            var controllerObject = LevelShapes.Empty("FieldController", root.Transform, Vector3.Zero);
             var controller = controllerObject.AddComponent<FieldController>();
             controller.Setup(field, navMeshManager, seekSpawn.Transform, playerSpawn.Transform);
 
@@ -105,7 +105,7 @@ public static class LevelBuilder
     // Positions in the file are world coordinates on the ground.
     private static SceneObject Place(string name, Transform parent, float[] position, float yaw)
     {
-        var o = LevelPieces.Empty(name, parent, Vector3.Zero);
+        var o = LevelShapes.Empty(name, parent, Vector3.Zero);
         o.Transform.Position = new Vector3(position[0], 0f, position[1]);
         o.Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
         return o;
@@ -122,25 +122,25 @@ public static class LevelBuilder
     internal static Vector3 SizeOr(LevelObjectEntry entry, Vector3 fallback) =>
         entry.Size is { } s ? new Vector3(s[0], s[1], s[2]) : fallback;
 
-    private static void BuildObstacle(LevelPieces pieces, SceneObject o, LevelObjectEntry entry)
+    private static void BuildObstacle(LevelShapes pieces, SceneObject o, LevelObjectEntry entry)
     {
         o.Layer = GameLayers.Obstacle;
         switch (entry.Type)
         {
             case LevelObjectTypes.Crate:
-                LevelModels.Crate(pieces, o, SizeOr(entry, LevelModels.CrateSize), LevelColours.Or(entry.Color, LevelModels.CrateColour));
+                LevelObjectModels.Crate(pieces, o, SizeOr(entry, LevelObjectModels.CrateSize), LevelColours.Or(entry.Color, LevelObjectModels.CrateColour));
                 break;
             case LevelObjectTypes.Hedge:
-                LevelModels.Hedge(pieces, o, SizeOr(entry, LevelModels.HedgeSize), LevelColours.Or(entry.Color, LevelModels.HedgeColour));
+                LevelObjectModels.Hedge(pieces, o, SizeOr(entry, LevelObjectModels.HedgeSize), LevelColours.Or(entry.Color, LevelObjectModels.HedgeColour));
                 break;
             case LevelObjectTypes.Bench:
-                LevelModels.Bench(pieces, o, SizeOr(entry, LevelModels.BenchSize), LevelColours.Or(entry.Color, LevelModels.BenchColour));
+                LevelObjectModels.Bench(pieces, o, SizeOr(entry, LevelObjectModels.BenchSize), LevelColours.Or(entry.Color, LevelObjectModels.BenchColour));
                 break;
             case LevelObjectTypes.Tree:
-                LevelModels.Tree(pieces, o, SizeOr(entry, LevelModels.TreeSize), LevelColours.Or(entry.Color, LevelModels.TreeColour));
+                LevelObjectModels.Tree(pieces, o, SizeOr(entry, LevelObjectModels.TreeSize), LevelColours.Or(entry.Color, LevelObjectModels.TreeColour));
                 break;
             case LevelObjectTypes.Block:
-                LevelModels.Block(pieces, o, SizeOr(entry, LevelModels.BlockSize), LevelColours.Or(entry.Color, LevelModels.BlockColour));
+                LevelObjectModels.Block(pieces, o, SizeOr(entry, LevelObjectModels.BlockSize), LevelColours.Or(entry.Color, LevelObjectModels.BlockColour));
                 break;
             default:
                 // The description was checked on load; an unknown type here is a fault of the code, not of the file.
@@ -161,12 +161,12 @@ public static class LevelBuilder
     }
 
     /// <summary>The walkable floor under the field and its walls, and the scenery beyond, which nobody walks on.</summary>
-    private static SceneObject BuildGround(LevelPieces pieces, LevelDescription level, Transform field)
+    private static SceneObject BuildGround(LevelShapes pieces, LevelDescription level, Transform field)
     {
         var f = level.Field!;
         var w = level.Walls;
         const float thickness = 0.2f;
-        var ground = LevelPieces.Empty("Ground", field, Vector3.Zero);
+        var ground = LevelShapes.Empty("Ground", field, Vector3.Zero);
         ground.Layer = GameLayers.Ground;
         var size = new Vector3(f.Width + w.Thickness * 2f, thickness, f.Depth + w.Thickness * 2f);
         pieces.Box("Floor", ground.Transform, new Vector3(0f, -thickness * 0.5f, 0f), size, LevelColours.Or(level.Ground.Color, DefaultGround));
@@ -174,7 +174,7 @@ public static class LevelBuilder
         collider.Center = new Vector3(0f, -thickness * 0.5f, 0f);
         collider.Size = size;
 
-        var scenery = LevelPieces.Empty("Surroundings", field, new Vector3(0f, -0.25f, 0f));
+        var scenery = LevelShapes.Empty("Surroundings", field, new Vector3(0f, -0.25f, 0f));
         scenery.Layer = 0;
         pieces.Box("Lawn", scenery.Transform, Vector3.Zero, new Vector3(f.Width * 4f, 0.1f, f.Depth * 4f),
             LevelColours.Or(level.Ground.SurroundingsColor, DefaultSurroundings));
@@ -182,12 +182,12 @@ public static class LevelBuilder
     }
 
     /// <summary>Four walls just outside the playable rectangle, meeting at the corners.</summary>
-    private static IEnumerable<SceneObject> BuildWalls(LevelPieces pieces, LevelDescription level, Transform field)
+    private static IEnumerable<SceneObject> BuildWalls(LevelShapes pieces, LevelDescription level, Transform field)
     {
         var f = level.Field!;
         var w = level.Walls;
         var colour = LevelColours.Or(w.Color, DefaultWall);
-        var group = LevelPieces.Empty("Walls", field, Vector3.Zero);
+        var group = LevelShapes.Empty("Walls", field, Vector3.Zero);
         group.Layer = GameLayers.Obstacle;
         var hx = f.Width * 0.5f + w.Thickness * 0.5f;
         var hz = f.Depth * 0.5f + w.Thickness * 0.5f;
@@ -202,11 +202,11 @@ public static class LevelBuilder
         ];
         foreach (var (name, at, size) in walls)
         {
-            var o = LevelPieces.Empty(name, group.Transform, at);
+            var o = LevelShapes.Empty(name, group.Transform, at);
             pieces.Box("Body", o.Transform, new Vector3(0f, size.Y * 0.5f, 0f), size, colour);
             pieces.Box("Cap", o.Transform, new Vector3(0f, size.Y + 0.04f, 0f), size with { Y = 0.08f } + new Vector3(0.06f, 0f, 0.06f),
                 Color.Lerp(colour, Color.White, 0.4f));
-            LevelPieces.SolidFootprint(o, size);
+            LevelShapes.SolidBox(o, size);
             yield return o;
         }
     }

@@ -87,10 +87,10 @@ public static class HiderTemplates
         root.Layer = GameLayers.Hide;
         presenter.UseGimmicks(GimmickKinds.Hiders);
 
-        var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
+        var agent = CharacterAgentAndBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
         // Whether the computer's hiders walk round one another is the standby phase's choice (crowds only, for now).
         agent.AvoidsOthers = false;
-        var body = CharacterBody.AddKinematicBody(root, AgentRadius, BodyHeight);
+        var body = CharacterAgentAndBody.AddKinematicBody(root, AgentRadius, BodyHeight);
         // The body's own shape: a touch then reaches the view through both in the same step, never twice apart.
         var touch = root.AddComponent<CapsuleCollider>();
         touch.IsTrigger = true;

@@ -26,8 +26,8 @@ public static class SeekerTemplateBuilder
         var root = SceneObject.CreateTemplate(name);
         root.Layer = GameLayers.Seek;
 
-        var agent = CharacterBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
-        CharacterBody.AddKinematicBody(root, BodyRadius, BodyHeight);
+        var agent = CharacterAgentAndBody.AddAgent(root, AgentRadius, AgentAcceleration, AgentStoppingDistance);
+        CharacterAgentAndBody.AddKinematicBody(root, BodyRadius, BodyHeight);
 
         // The eye takes the root's layer, so the seeker's own body never hides what it sees.
         var eye = SightDefaults.AddSight(root);

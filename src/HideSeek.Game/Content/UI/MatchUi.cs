@@ -10,7 +10,7 @@ namespace HideSeek.Game.Content.UI;
 
 /// <summary>The match's screens, built into the active scene: what <see cref="MatchUi.Build"/> made.</summary>
 public sealed record MatchUiParts(Canvas Canvas, OnScreenJoystick Joystick, TitlePanel TitlePanel, ClearPanel ClearPanel,
-    MatchRecord Record, MatchHud Hud, PauseMenu PauseMenu);
+    MatchFigures Figures, MatchHud Hud, PauseMenu PauseMenu);
 
 /// <summary>
 /// The match's screen canvas: the on-screen stick on the lower half, the HUD bar, the title panel, the clear
@@ -44,7 +44,7 @@ public static class MatchUi
         var root = canvasObject.Transform;
 
         // First in the tree, so every panel and button lies above it and takes its own presses.
-        var stickObject = UiKit.Element("Joystick", root);
+        var stickObject = UiElements.Element("Joystick", root);
         var stickRect = stickObject.GetComponent<RectTransform>()!;
         stickRect.AnchorMin = Vector2.Zero;
         stickRect.AnchorMax = new Vector2(1f, 0.5f);
@@ -54,7 +54,7 @@ public static class MatchUi
         joystick.Radius = 90f;
         joystick.DeadZone = 0.1f;
 
-        var record = canvasObject.AddComponent<MatchRecord>();
+        var record = canvasObject.AddComponent<MatchFigures>();
         var hud = BuildHud(root, record, out var keyHint);
         var title = BuildTitle(root, out var titleRow, out var titleSettings, out var keysHelp, out var moveHelp);
         var clear = BuildClear(root);
@@ -66,7 +66,7 @@ public static class MatchUi
         var quitPrompt = BuildQuitPrompt(root);
         title.SetupExtras(titleRow.Rules, titleRow.HowTo, titleRow.Quit, titleRow.Best, howToPlay, quitPrompt);
         pause.SetHowToPlay(howToPlay);
-        var noteLabel = UiKit.Label("Note", root, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 40f), "", 26f, Color.White, outline: 3f);
+        var noteLabel = UiElements.Label("Note", root, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 40f), "", 26f, Color.White, outline: 3f);
         canvasObject.AddComponent<ScreenNote>().Setup(noteLabel);
         var settings = SettingsUi.Build(root, title.SceneObject, titleSettings, pauseScreen, pauseSettings);
         pause.SetSettingsPanel(settings.Panel);
@@ -86,7 +86,7 @@ public static class MatchUi
         var o = SceneObject.Find(CanvasName);
         if (o == null) return null;
         var canvas = o!.GetComponent<Canvas>()!;
-        return new MatchUiParts(canvas, Child<OnScreenJoystick>(o), Child<TitlePanel>(o), Child<ClearPanel>(o), Child<MatchRecord>(o),
+        return new MatchUiParts(canvas, Child<OnScreenJoystick>(o), Child<TitlePanel>(o), Child<ClearPanel>(o), Child<MatchFigures>(o),
             Child<MatchHud>(o), Child<PauseMenu>(o));
     }
 
@@ -97,22 +97,22 @@ public static class MatchUi
         return c!;
     }
 
-    private static MatchHud BuildHud(Transform root, MatchRecord record, out TextLabel keyHint)
+    private static MatchHud BuildHud(Transform root, MatchFigures record, out TextLabel keyHint)
     {
         // The controller stays active and shows or hides the bar; the bar keeps to the corners, so the middle of
         // the field's far side stays in view.
-        var holder = UiKit.Stretched("HUD", root);
-        var bar = UiKit.Stretched("Bar", holder.Transform);
-        var left = UiKit.Placed("CaughtCard", bar.Transform, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(270f, 60f), new Vector2(0f, 1f));
-        UiKit.CardImage(left, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
-        var caught = UiKit.Label("Caught", left.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 50f), "", 34f, UiKit.Ink);
-        var right = UiKit.Placed("TimeCard", bar.Transform, new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(190f, 60f), new Vector2(1f, 1f));
-        UiKit.CardImage(right, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
-        var time = UiKit.Label("Time", right.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 50f), "", 38f, UiKit.Ink);
-        keyHint = UiKit.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), PauseMenu.PauseHint, 20f,
+        var holder = UiElements.Stretched("HUD", root);
+        var bar = UiElements.Stretched("Bar", holder.Transform);
+        var left = UiElements.Placed("CaughtCard", bar.Transform, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(270f, 60f), new Vector2(0f, 1f));
+        UiElements.CardImage(left, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
+        var caught = UiElements.Label("Caught", left.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 50f), "", 34f, UiElements.Ink);
+        var right = UiElements.Placed("TimeCard", bar.Transform, new Vector2(1f, 1f), new Vector2(-20f, -16f), new Vector2(190f, 60f), new Vector2(1f, 1f));
+        UiElements.CardImage(right, Color.FromRgb(255, 250, 240, 215)).RaycastTarget = false;
+        var time = UiElements.Label("Time", right.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 50f), "", 38f, UiElements.Ink);
+        keyHint = UiElements.Label("PauseHint", right.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -16f), new Vector2(190f, 24f), PauseMenu.PauseHint, 20f,
             Color.White, outline: 2f);
         // Says what the round asks of the player now (hide, the count, the catch, in a box); empty most of the time.
-        var status = UiKit.Label("Status", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(760f, 64f), "", 46f,
+        var status = UiElements.Label("Status", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(760f, 64f), "", 46f,
             Color.FromRgb(255, 236, 150), outline: 4f);
         var hud = holder.AddComponent<MatchHud>();
         hud.Setup(record, bar, caught, time, status);
@@ -122,34 +122,34 @@ public static class MatchUi
     private static TitlePanel BuildTitle(Transform root, out (Button Rules, Button HowTo, Button Quit, TextLabel Best) row,
         out Button settings, out TextLabel keysHelp, out TextLabel moveHelp)
     {
-        var panelObject = UiKit.Screen("TitlePanel", root, Color.FromRgb(40, 50, 90, 70));
+        var panelObject = UiElements.Screen("TitlePanel", root, Color.FromRgb(40, 50, 90, 70));
         var t = panelObject.Transform;
-        UiKit.Label("GameName", t, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 130f), GameInfo.Title, 120f,
+        UiElements.Label("GameName", t, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(900f, 130f), GameInfo.Title, 120f,
             Color.FromRgb(255, 236, 150), outline: 6f);
-        UiKit.Label("Tagline", t, new Vector2(0.5f, 1f), new Vector2(0f, -225f), new Vector2(900f, 50f), "Hide from the seeker, or be the seeker", 34f,
+        UiElements.Label("Tagline", t, new Vector2(0.5f, 1f), new Vector2(0f, -225f), new Vector2(900f, 50f), "Hide from the seeker, or be the seeker", 34f,
             Color.White, outline: 3f);
 
-        var hide = UiKit.BigButton("HideButton", t, new Vector2(0.5f, 0.5f), new Vector2(-190f, -40f), new Vector2(320f, 130f), "Hide", 64f, HideColour);
-        var seek = UiKit.BigButton("SeekButton", t, new Vector2(0.5f, 0.5f), new Vector2(190f, -40f), new Vector2(320f, 130f), "Seek", 64f, SeekColour);
-        UiKit.Label("HideHint", t, new Vector2(0.5f, 0.5f), new Vector2(-190f, -135f), new Vector2(340f, 36f), "Stay out of sight", 26f, Color.White, outline: 2f);
-        UiKit.Label("SeekHint", t, new Vector2(0.5f, 0.5f), new Vector2(190f, -135f), new Vector2(340f, 36f), "Catch every hider", 26f, Color.White, outline: 2f);
+        var hide = UiElements.BigButton("HideButton", t, new Vector2(0.5f, 0.5f), new Vector2(-190f, -40f), new Vector2(320f, 130f), "Hide", 64f, HideColour);
+        var seek = UiElements.BigButton("SeekButton", t, new Vector2(0.5f, 0.5f), new Vector2(190f, -40f), new Vector2(320f, 130f), "Seek", 64f, SeekColour);
+        UiElements.Label("HideHint", t, new Vector2(0.5f, 0.5f), new Vector2(-190f, -135f), new Vector2(340f, 36f), "Stay out of sight", 26f, Color.White, outline: 2f);
+        UiElements.Label("SeekHint", t, new Vector2(0.5f, 0.5f), new Vector2(190f, -135f), new Vector2(340f, 36f), "Catch every hider", 26f, Color.White, outline: 2f);
 
-        var helpBar = UiKit.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
-        UiKit.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
-        moveHelp = UiKit.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
-        keysHelp = UiKit.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
+        var helpBar = UiElements.Placed("HelpBar", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 80f));
+        UiElements.CardImage(helpBar, Color.FromRgb(40, 50, 90, 160)).CornerRadius = 22f;
+        moveHelp = UiElements.Label("MoveHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 17f), new Vector2(980f, 32f), MoveHelp, 24f, Color.White);
+        keysHelp = UiElements.Label("KeysHelp", helpBar.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -17f), new Vector2(980f, 32f), KeysHelp, 24f, Color.White);
 
         // Best results between the tagline and the buttons; the row of small buttons between the hints and the help bar.
-        var best = UiKit.Label("Best", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(900f, 34f), "", 26f,
+        var best = UiElements.Label("Best", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(900f, 34f), "", 26f,
             Color.FromRgb(255, 236, 150), outline: 2f);
         // Five small buttons, the choices first, then the help and the way out.
         var small = new Vector2(200f, 56f);
-        var rules = UiKit.BigButton("RulesButton", t, new Vector2(0.5f, 0.5f), new Vector2(-430f, -205f), small, "Rules: Round", 26f, MenuColour);
-        var difficulty = UiKit.BigButton("DifficultyButton", t, new Vector2(0.5f, 0.5f), new Vector2(-215f, -205f), small,
+        var rules = UiElements.BigButton("RulesButton", t, new Vector2(0.5f, 0.5f), new Vector2(-430f, -205f), small, "Rules: Round", 26f, MenuColour);
+        var difficulty = UiElements.BigButton("DifficultyButton", t, new Vector2(0.5f, 0.5f), new Vector2(-215f, -205f), small,
             DifficultyButton.CaptionFor(OpponentRules.Difficulty), 22f, MenuColour);
-        var howTo = UiKit.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
+        var howTo = UiElements.BigButton("HowToPlayButton", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -205f), small, HowToPlayPanel.Heading, 26f, NextColour);
         settings = SettingsUi.OpenerButton(SettingsUi.TitleButtonName, t, new Vector2(0.5f, 0.5f), new Vector2(215f, -205f), small, 26f);
-        var quit = UiKit.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(430f, -205f), small, "Quit", 26f, SeekColour);
+        var quit = UiElements.BigButton("QuitButton", t, new Vector2(0.5f, 0.5f), new Vector2(430f, -205f), small, "Quit", 26f, SeekColour);
         difficulty.SceneObject.AddComponent<DifficultyButton>().Setup(difficulty, difficulty.GetComponentInChildren<TextLabel>(includeInactive: true)!);
 
         var panel = panelObject.AddComponent<TitlePanel>();
@@ -160,16 +160,16 @@ public static class MatchUi
 
     private static ClearPanel BuildClear(Transform root)
     {
-        var panelObject = UiKit.Screen("ClearPanel", root, UiKit.Backdrop);
-        var card = UiKit.Placed("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 430f));
-        UiKit.CardImage(card, UiKit.Card);
+        var panelObject = UiElements.Screen("ClearPanel", root, UiElements.Backdrop);
+        var card = UiElements.Placed("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 430f));
+        UiElements.CardImage(card, UiElements.Card);
         var c = card.Transform;
-        var heading = UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(780f, 80f), "", 66f,
+        var heading = UiElements.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(780f, 80f), "", 66f,
             Color.FromRgb(255, 176, 96), outline: 4f);
-        var summary = UiKit.Label("Summary", c, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(780f, 50f), "", 32f, UiKit.Ink);
-        var best = UiKit.Label("Best", c, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(780f, 44f), "", 28f, Color.FromRgb(120, 130, 170));
-        var next = UiKit.BigButton("NextButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 100f), ClearPanel.NextCaption, 52f, NextColour);
-        var title = UiKit.BigButton("TitleButton", c, new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 100f), ClearPanel.TitleCaption, 52f, MenuColour);
+        var summary = UiElements.Label("Summary", c, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(780f, 50f), "", 32f, UiElements.Ink);
+        var best = UiElements.Label("Best", c, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(780f, 44f), "", 28f, Color.FromRgb(120, 130, 170));
+        var next = UiElements.BigButton("NextButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(300f, 100f), ClearPanel.NextCaption, 52f, NextColour);
+        var title = UiElements.BigButton("TitleButton", c, new Vector2(0.5f, 0f), new Vector2(170f, 90f), new Vector2(300f, 100f), ClearPanel.TitleCaption, 52f, MenuColour);
         var panel = panelObject.AddComponent<ClearPanel>();
         panel.Setup(next, heading, summary, best);
         panel.SetupTitleButton(title);
@@ -178,20 +178,20 @@ public static class MatchUi
 
     private static PauseMenu BuildPause(Transform root, InGameManager manager, out SceneObject screen, out Button settings)
     {
-        var menu = UiKit.Screen("PauseMenu", root, UiKit.Backdrop);
+        var menu = UiElements.Screen("PauseMenu", root, UiElements.Backdrop);
         screen = menu;
-        var card = UiKit.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 630f));
-        UiKit.CardImage(card, UiKit.Card);
+        var card = UiElements.Placed("Card", menu.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 630f));
+        UiElements.CardImage(card, UiElements.Card);
         var c = card.Transform;
-        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
+        UiElements.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(440f, 70f), "Paused", 58f, Color.FromRgb(150, 160, 215), outline: 3f);
         var size = new Vector2(300f, 62f);
-        var resume = UiKit.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -138f), size, "Resume", 36f, HideColour);
-        var howTo = UiKit.BigButton("HowToPlayButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -211f), size, HowToPlayPanel.Heading, 36f, NextColour);
-        var restart = UiKit.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -284f), size, "Restart", 36f, MenuColour);
+        var resume = UiElements.BigButton("ResumeButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -138f), size, "Resume", 36f, HideColour);
+        var howTo = UiElements.BigButton("HowToPlayButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -211f), size, HowToPlayPanel.Heading, 36f, NextColour);
+        var restart = UiElements.BigButton("RestartButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -284f), size, "Restart", 36f, MenuColour);
         settings = SettingsUi.OpenerButton(SettingsUi.PauseButtonName, c, new Vector2(0.5f, 1f), new Vector2(0f, -357f), size, 36f);
-        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -430f), size, "Quit", 36f, SeekColour);
-        UiKit.Label("VolumeLabel", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 36f), "Volume", 28f, UiKit.Ink);
-        var volume = UiKit.Slider("VolumeSlider", c, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 20f));
+        var quit = UiElements.BigButton("QuitButton", c, new Vector2(0.5f, 1f), new Vector2(0f, -430f), size, "Quit", 36f, SeekColour);
+        UiElements.Label("VolumeLabel", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(300f, 36f), "Volume", 28f, UiElements.Ink);
+        var volume = UiElements.Slider("VolumeSlider", c, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(320f, 20f));
         var pause = root.SceneObject.AddComponent<PauseMenu>();
         pause.Setup(manager, menu, resume, restart, quit, volume);
         pause.SetHowToPlayButton(howTo);
@@ -201,21 +201,21 @@ public static class MatchUi
 
     private static HowToPlayPanel BuildHowToPlay(Transform root)
     {
-        var screen = UiKit.Screen("HowToPlayPanel", root, Color.FromRgb(40, 50, 90, 150));
-        var card = UiKit.Placed("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 640f));
-        UiKit.CardImage(card, UiKit.Card);
+        var screen = UiElements.Screen("HowToPlayPanel", root, Color.FromRgb(40, 50, 90, 150));
+        var card = UiElements.Placed("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(940f, 640f));
+        UiElements.CardImage(card, UiElements.Card);
         var c = card.Transform;
-        UiKit.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(800f, 64f), HowToPlayPanel.Heading, 52f,
+        UiElements.Label("Heading", c, new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(800f, 64f), HowToPlayPanel.Heading, 52f,
             Color.FromRgb(255, 176, 96), outline: 3f);
         var lines = HowToPlayPanel.Lines;
         for (var i = 0; i < lines.Count; i++)
         {
             var y = -122f - i * 62f;
             Picture(i, c, new Vector2(-400f, y));
-            UiKit.Label("Line" + i, c, new Vector2(0.5f, 1f), new Vector2(40f, y), new Vector2(800f, 44f), lines[i], 23f, UiKit.Ink,
+            UiElements.Label("Line" + i, c, new Vector2(0.5f, 1f), new Vector2(40f, y), new Vector2(800f, 44f), lines[i], 23f, UiElements.Ink,
                 alignment: Engine.UI.TextAlignment.Left);
         }
-        var back = UiKit.BigButton("BackButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(240f, 70f), "Back", 38f, HideColour);
+        var back = UiElements.BigButton("BackButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 56f), new Vector2(240f, 70f), "Back", 38f, HideColour);
         var panel = screen.AddComponent<HowToPlayPanel>();
         panel.Setup(back);
         screen.SetActive(false);
@@ -227,7 +227,7 @@ public static class MatchUi
     {
         var hider = Color.FromRgb(104, 196, 140);
         var seeker = Color.FromRgb(250, 132, 112);
-        var holder = UiKit.Placed("Picture" + line, parent, new Vector2(0.5f, 1f), at, new Vector2(56f, 52f));
+        var holder = UiElements.Placed("Picture" + line, parent, new Vector2(0.5f, 1f), at, new Vector2(56f, 52f));
         var h = holder.Transform;
         switch (line)
         {
@@ -246,7 +246,7 @@ public static class MatchUi
                 break;
             case 3:
                 Dot(h, Vector2.Zero, 38f, Color.FromRgb(240, 170, 80));
-                UiKit.Label("Key", h, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), "H", 24f, Color.White, outline: 2f);
+                UiElements.Label("Key", h, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), "H", 24f, Color.White, outline: 2f);
                 break;
             case 4:
                 Dot(h, new Vector2(-14f, -10f), 12f, Color.FromRgb(90, 110, 170));
@@ -259,14 +259,14 @@ public static class MatchUi
                 break;
             default:
                 Box(h, Vector2.Zero, new Vector2(50f, 34f), Color.FromRgb(150, 160, 215));
-                UiKit.Label("Arrows", h, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 34f), "← →", 20f, Color.White);
+                UiElements.Label("Arrows", h, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(50f, 34f), "← →", 20f, Color.White);
                 break;
         }
     }
 
     private static void Dot(Transform parent, Vector2 at, float size, Color colour, float alpha = 1f)
     {
-        var image = UiKit.Placed("Dot", parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)).AddComponent<Image>();
+        var image = UiElements.Placed("Dot", parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)).AddComponent<Image>();
         image.Shape = ImageShape.Circle;
         image.Color = colour.WithAlpha(alpha);
         image.RaycastTarget = false;
@@ -274,14 +274,14 @@ public static class MatchUi
 
     private static void Box(Transform parent, Vector2 at, Vector2 size, Color colour)
     {
-        var image = UiKit.CardImage(UiKit.Placed("Box", parent, new Vector2(0.5f, 0.5f), at, size), colour);
+        var image = UiElements.CardImage(UiElements.Placed("Box", parent, new Vector2(0.5f, 0.5f), at, size), colour);
         image.CornerRadius = 8f;
         image.RaycastTarget = false;
     }
 
     private static void Ring(Transform parent, Vector2 at, float size, Color colour)
     {
-        var image = UiKit.Placed("Ring", parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)).AddComponent<Image>();
+        var image = UiElements.Placed("Ring", parent, new Vector2(0.5f, 0.5f), at, new Vector2(size, size)).AddComponent<Image>();
         image.Shape = ImageShape.Circle;
         image.Color = Color.Clear;
         image.BorderWidth = 4f;
@@ -291,14 +291,14 @@ public static class MatchUi
 
     private static QuitPrompt BuildQuitPrompt(Transform root)
     {
-        var screen = UiKit.Screen("QuitPrompt", root, UiKit.Backdrop);
-        var card = UiKit.Placed("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 260f));
-        UiKit.CardImage(card, UiKit.Card);
+        var screen = UiElements.Screen("QuitPrompt", root, UiElements.Backdrop);
+        var card = UiElements.Placed("Card", screen.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 260f));
+        UiElements.CardImage(card, UiElements.Card);
         var c = card.Transform;
-        UiKit.Label("Question", c, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(520f, 60f), QuitPrompt.Question, 46f, UiKit.Ink);
+        UiElements.Label("Question", c, new Vector2(0.5f, 1f), new Vector2(0f, -64f), new Vector2(520f, 60f), QuitPrompt.Question, 46f, UiElements.Ink);
         var size = new Vector2(220f, 72f);
-        var quit = UiKit.BigButton("QuitButton", c, new Vector2(0.5f, 0f), new Vector2(-125f, 70f), size, "Quit", 38f, SeekColour);
-        var stay = UiKit.BigButton("StayButton", c, new Vector2(0.5f, 0f), new Vector2(125f, 70f), size, "Stay", 38f, HideColour);
+        var quit = UiElements.BigButton("QuitButton", c, new Vector2(0.5f, 0f), new Vector2(-125f, 70f), size, "Quit", 38f, SeekColour);
+        var stay = UiElements.BigButton("StayButton", c, new Vector2(0.5f, 0f), new Vector2(125f, 70f), size, "Stay", 38f, HideColour);
         var prompt = screen.AddComponent<QuitPrompt>();
         prompt.Setup(quit, stay);
         screen.SetActive(false);

@@ -30,7 +30,7 @@ public static class SettingsUi
 
     /// <summary>A "Settings" button for a screen that opens the panel (the title panel, the pause menu's card).</summary>
     internal static Button OpenerButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize) =>
-        UiKit.BigButton(name, parent, anchor, position, size, "Settings", fontSize, ChoiceColour);
+        UiElements.BigButton(name, parent, anchor, position, size, "Settings", fontSize, ChoiceColour);
 
     /// <summary>
     /// Builds the panel (hidden) into <paramref name="root"/> and wires the openers: <paramref name="titleButton"/>
@@ -38,13 +38,13 @@ public static class SettingsUi
     /// </summary>
     internal static SettingsUiParts Build(Transform root, SceneObject titleScreen, Button titleButton, SceneObject pauseScreen, Button pauseButton)
     {
-        var panelObject = UiKit.Screen(PanelName, root, UiKit.Backdrop);
-        var card = UiKit.Placed("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 680f));
-        UiKit.CardImage(card, UiKit.Card);
+        var panelObject = UiElements.Screen(PanelName, root, UiElements.Backdrop);
+        var card = UiElements.Placed("Card", panelObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 680f));
+        UiElements.CardImage(card, UiElements.Card);
         var c = card.Transform;
-        UiKit.Label("Heading", c, Top, new Vector2(0f, -45f), new Vector2(600f, 64f), "Settings", 50f, ChoiceColour, outline: 3f);
+        UiElements.Label("Heading", c, Top, new Vector2(0f, -45f), new Vector2(600f, 64f), "Settings", 50f, ChoiceColour, outline: 3f);
 
-        var content = UiKit.Stretched("Rows", c);
+        var content = UiElements.Stretched("Rows", c);
         var rows = content.Transform;
         var sliders = new Slider[3];
         var numbers = new TextLabel[3];
@@ -53,8 +53,8 @@ public static class SettingsUi
         {
             var y = FirstRow + i * RowStep;
             LeftLabel(rows, volumeNames[i], y);
-            sliders[i] = UiKit.Slider(volumeNames[i].Replace(" ", "") + "Slider", rows, Top, new Vector2(-215f, y), new Vector2(170f, 20f));
-            numbers[i] = UiKit.Label(volumeNames[i].Replace(" ", "") + "Number", rows, Top, new Vector2(-62f, y), new Vector2(70f, 40f), "", ControlFont, UiKit.Ink);
+            sliders[i] = UiElements.Slider(volumeNames[i].Replace(" ", "") + "Slider", rows, Top, new Vector2(-215f, y), new Vector2(170f, 20f));
+            numbers[i] = UiElements.Label(volumeNames[i].Replace(" ", "") + "Number", rows, Top, new Vector2(-62f, y), new Vector2(70f, 40f), "", ControlFont, UiElements.Ink);
         }
         var mute = LeftChoice(rows, "Mute (M)", 3, "MuteButton");
         var fullscreen = LeftChoice(rows, "Fullscreen (F11)", 4, "FullscreenButton");
@@ -62,33 +62,33 @@ public static class SettingsUi
         var rules = LeftChoice(rows, "Rules", 6, "RulesButton");
         var difficulty = LeftChoice(rows, "Difficulty", 7, "DifficultyButton");
         var frameRate = LeftChoice(rows, "Frame rate", 8, "FrameRateButton");
-        var resetRecords = UiKit.BigButton("ResetRecordsButton", rows, Top, new Vector2(-300f, FirstRow + 9 * RowStep), new Vector2(480f, 42f),
+        var resetRecords = UiElements.BigButton("ResetRecordsButton", rows, Top, new Vector2(-300f, FirstRow + 9 * RowStep), new Vector2(480f, 42f),
             "Reset records", ControlFont, DangerColour);
 
-        UiKit.Label("KeysHeading", rows, Top, new Vector2(300f, FirstRow), new Vector2(480f, 40f), "Keys (the arrows always steer)", LabelFont, UiKit.Ink);
+        UiElements.Label("KeysHeading", rows, Top, new Vector2(300f, FirstRow), new Vector2(480f, 40f), "Keys (the arrows always steer)", LabelFont, UiElements.Ink);
         var keys = new Button[KeyBindings.Actions.Count];
         for (var i = 0; i < keys.Length; i++)
         {
             var action = KeyBindings.Actions[i];
             var y = FirstRow + (i + 1) * RowStep;
-            UiKit.Label(action + "Label", rows, Top, new Vector2(170f, y), new Vector2(260f, 40f), SettingsPanel.ActionName(action), LabelFont, UiKit.Ink,
+            UiElements.Label(action + "Label", rows, Top, new Vector2(170f, y), new Vector2(260f, 40f), SettingsPanel.ActionName(action), LabelFont, UiElements.Ink,
                 alignment: TextAlignment.Left);
-            keys[i] = UiKit.BigButton(action + "KeyButton", rows, Top, new Vector2(410f, y), new Vector2(200f, 42f), "", ControlFont, KeyColour);
+            keys[i] = UiElements.BigButton(action + "KeyButton", rows, Top, new Vector2(410f, y), new Vector2(200f, 42f), "", ControlFont, KeyColour);
         }
-        var resetKeys = UiKit.BigButton("ResetKeysButton", rows, Top, new Vector2(300f, FirstRow + (keys.Length + 1) * RowStep), new Vector2(480f, 42f),
+        var resetKeys = UiElements.BigButton("ResetKeysButton", rows, Top, new Vector2(300f, FirstRow + (keys.Length + 1) * RowStep), new Vector2(480f, 42f),
             "Reset keys to defaults", ControlFont, ChoiceColour);
 
-        var notice = UiKit.Label("Notice", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1120f, 34f), "", 22f, UiKit.Ink);
-        var back = UiKit.BigButton("BackButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(240f, 60f), "Back", 34f, BackColour);
+        var notice = UiElements.Label("Notice", c, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1120f, 34f), "", 22f, UiElements.Ink);
+        var back = UiElements.BigButton("BackButton", c, new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(240f, 60f), "Back", 34f, BackColour);
 
-        var confirm = UiKit.Placed("ConfirmReset", c, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(720f, 260f));
-        var confirmFace = UiKit.CardImage(confirm, Color.FromRgb(245, 238, 255));
+        var confirm = UiElements.Placed("ConfirmReset", c, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(720f, 260f));
+        var confirmFace = UiElements.CardImage(confirm, Color.FromRgb(245, 238, 255));
         confirmFace.BorderWidth = 4f;
         confirmFace.BorderColor = ChoiceColour;
-        UiKit.Label("Question", confirm.Transform, Top, new Vector2(0f, -60f), new Vector2(680f, 44f), "Forget every best result?", 36f, UiKit.Ink);
-        UiKit.Label("Warning", confirm.Transform, Top, new Vector2(0f, -105f), new Vector2(680f, 34f), "This cannot be undone.", 24f, Color.FromRgb(120, 130, 170));
-        var yes = UiKit.BigButton("ConfirmResetButton", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(-140f, 60f), new Vector2(240f, 64f), "Reset", 34f, DangerColour);
-        var no = UiKit.BigButton("KeepRecordsButton", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(140f, 60f), new Vector2(240f, 64f), "Keep", 34f, BackColour);
+        UiElements.Label("Question", confirm.Transform, Top, new Vector2(0f, -60f), new Vector2(680f, 44f), "Forget every best result?", 36f, UiElements.Ink);
+        UiElements.Label("Warning", confirm.Transform, Top, new Vector2(0f, -105f), new Vector2(680f, 34f), "This cannot be undone.", 24f, Color.FromRgb(120, 130, 170));
+        var yes = UiElements.BigButton("ConfirmResetButton", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(-140f, 60f), new Vector2(240f, 64f), "Reset", 34f, DangerColour);
+        var no = UiElements.BigButton("KeepRecordsButton", confirm.Transform, new Vector2(0.5f, 0f), new Vector2(140f, 60f), new Vector2(240f, 64f), "Keep", 34f, BackColour);
         confirm.SetActive(false);
 
         var panel = panelObject.AddComponent<SettingsPanel>();
@@ -99,7 +99,7 @@ public static class SettingsUi
         pauseButton.OnClickButton(() => panel.Open(pauseScreen, pauseButton));
 
         // Last in the canvas, so the count is drawn over every panel.
-        var fps = UiKit.Label("FrameRate", root, new Vector2(1f, 0f), new Vector2(-75f, 26f), new Vector2(130f, 30f), "", 22f, Color.White, outline: 2f);
+        var fps = UiElements.Label("FrameRate", root, new Vector2(1f, 0f), new Vector2(-75f, 26f), new Vector2(130f, 30f), "", 22f, Color.White, outline: 2f);
         fps.SceneObject.SetActive(false);
         var hotkeys = root.SceneObject.AddComponent<SettingsHotkeys>();
         hotkeys.Setup(fps, panel);
@@ -120,12 +120,12 @@ public static class SettingsUi
     }
 
     private static void LeftLabel(Transform rows, string text, float y) =>
-        UiKit.Label(text.Replace(" ", "") + "Label", rows, Top, new Vector2(-430f, y), new Vector2(260f, 40f), text, LabelFont, UiKit.Ink, alignment: TextAlignment.Left);
+        UiElements.Label(text.Replace(" ", "") + "Label", rows, Top, new Vector2(-430f, y), new Vector2(260f, 40f), text, LabelFont, UiElements.Ink, alignment: TextAlignment.Left);
 
     private static Button LeftChoice(Transform rows, string label, int row, string name)
     {
         var y = FirstRow + row * RowStep;
         LeftLabel(rows, label, y);
-        return UiKit.BigButton(name, rows, Top, new Vector2(-180f, y), new Vector2(240f, 42f), "", ControlFont, ChoiceColour);
+        return UiElements.BigButton(name, rows, Top, new Vector2(-180f, y), new Vector2(240f, 42f), "", ControlFont, ChoiceColour);
     }
 }

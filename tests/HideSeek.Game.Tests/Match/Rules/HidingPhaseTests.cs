@@ -136,7 +136,7 @@ public sealed class HidingPhaseTests : RoundSceneFixture
         host.RunSeconds(0.5f);
         var manager = Manager;
         var cage = EngineObject.FindObjectOfType<FieldController>()!.CurrentField.Cage!;
-        var caught = Ui.Record.CaughtCount;
+        var caught = Ui.Figures.CaughtCount;
 
         foreach (var key in new[] { Key.G, Key.R, Key.C, Key.Alpha1 })
         {
@@ -147,7 +147,7 @@ public sealed class HidingPhaseTests : RoundSceneFixture
         host.RunFrame();
 
         Assert.Same(manager, Manager);
-        Assert.True(Ui.Record.CaughtCount <= caught + 1, "G caught the hiders");
+        Assert.True(Ui.Figures.CaughtCount <= caught + 1, "G caught the hiders");
         Assert.True(cage.OpenedObject!.ActiveSelf, "C closed the cage");
         Assert.False(Round.UsedDevKeys);
 
