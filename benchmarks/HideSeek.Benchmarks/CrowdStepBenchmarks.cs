@@ -48,7 +48,6 @@ public class CrowdStepBenchmarks
     {
         StandbyInGameState.HidersAvoidEachOther = false;
         OpponentRules.Difficulty = Difficulty.Easy;
-        GameRules.Current = RulesType.Classic;
         match.Dispose();
     }
 

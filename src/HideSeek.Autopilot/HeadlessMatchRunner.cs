@@ -69,13 +69,7 @@ public sealed class HeadlessMatchRunner
         var scratch = Path.Combine(Path.GetTempPath(), $"hideseek-headless-{Environment.ProcessId}-{Guid.NewGuid():N}");
         var previousData = AppPaths.DataDirectory;
         var previousSettings = PlayerPrefs.FilePath;
-        var previousLevelPath = IngameScene.LevelPath;
-        var previousLevel = IngameScene.Level;
         var previousDifficulty = OpponentRules.Difficulty;
-        var previousRules = GameRules.Current;
-        var previousDev = GameRules.DevMode;
-        GameRules.Current = options.Rules;
-        GameRules.DevMode = false;
         AppPaths.OverrideDataDirectory(scratch);
         PlayerPrefs.UseFile(Path.Combine(scratch, "settings.json"));
         Log.AddSink(OnLog);
@@ -92,8 +86,7 @@ public sealed class HeadlessMatchRunner
             OpponentRules.Difficulty = options.Difficulty;
             // Nobody watches: the vision cone and other pictures are not rebuilt, while the seeker's eye still catches.
             host.DrawsFrames = false;
-            GameContent.Register();
-            if (options.Level is { } level) IngameScene.SelectLevel(level);
+            GameContent.Register(new GameContentOptions { Level = options.Level, Rules = options.Rules });
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             Heatmap = IngameScene.CurrentLevel is { } played ? new Heatmap(played) : null;
             // The same level checks as a window's start, so a level is refused or warned about alike.
@@ -126,11 +119,7 @@ public sealed class HeadlessMatchRunner
             host.Dispose();
             Host = null;
             Log.RemoveSink(OnLog);
-            IngameScene.LevelPath = previousLevelPath;
-            IngameScene.Level = previousLevel;
             OpponentRules.Difficulty = previousDifficulty;
-            GameRules.Current = previousRules;
-            GameRules.DevMode = previousDev;
             PlayerPrefs.UseFile(previousSettings);
             AppPaths.OverrideDataDirectory(previousData);
             try { if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true); }

@@ -5,6 +5,7 @@ using HideSeek.Engine.Audio;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
 using Raylib_cs;
 
@@ -38,8 +39,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         ownsWindow = window is null;
-        if (options.Seed is { } seed) GameRandom.SetSeed(seed);
         Loop = new GameLoop(new NullInputBackend()) { TargetFrameRate = DefaultTargetFrameRate };
+        if (options.Seed is { } seed) GameRandom.SetSeed(seed);
         if (window is not null) Attach(window);
     }
 
@@ -66,6 +67,8 @@ public sealed class DesktopHost : IDisposable
     {
         window = w;
         Loop.InputBackend = w.Input;
+        ScreenCapture.Backend = w.Capture;
+        DesktopWindow.UpdateScreen();
         if (w.Audio is not null)
         {
             AudioSystem.Backend = w.Audio;

@@ -2,6 +2,7 @@ using HideSeek.Desktop.Platform;
 using HideSeek.Desktop.Rendering;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
@@ -48,7 +49,6 @@ public sealed class DesktopWindow : IDisposable, IWindowControl
         if (fullscreen || (size is null && WindowSettings.StoredFullscreen())) SetFullscreen(true, remember: false);
         Renderer = new SceneRenderer();
         Capture = new RaylibScreenCapture(Renderer);
-        ScreenCapture.Backend = Capture;
         UpdateScreen();
         AlsaQuiet.Install();
         Audio = RaylibAudioBackend.TryOpen();
@@ -188,8 +188,11 @@ public sealed class DesktopWindow : IDisposable, IWindowControl
     }
 
     // The engine measures the screen in drawable pixels; on a high-density display that is more than window units.
-    private static void UpdateScreen()
+    // The screen belongs to the running loop: a window opened (or resized) between loops tells the next one when
+    // its host attaches.
+    internal static void UpdateScreen()
     {
+        if (!GameLoop.HasCurrent) return;
         var w = Math.Max(1, Raylib.GetRenderWidth());
         var h = Math.Max(1, Raylib.GetRenderHeight());
         Screen.SetResolution(w, h);
@@ -200,7 +203,7 @@ public sealed class DesktopWindow : IDisposable, IWindowControl
     {
         if (closed) return;
         closed = true;
-        if (ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
+        if (GameLoop.HasCurrent && ReferenceEquals(ScreenCapture.Backend, Capture)) ScreenCapture.Backend = null!;
         if (ReferenceEquals(WindowControl.Current, this)) WindowControl.Current = null;
         Audio?.Dispose();
         Input.Dispose();

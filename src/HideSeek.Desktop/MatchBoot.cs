@@ -15,14 +15,17 @@ namespace HideSeek.Desktop;
 /// </summary>
 internal static class MatchBoot
 {
-    /// <summary>Registers the content and reads the chosen level; the level's fault otherwise. Needs no window.</summary>
+    /// <summary>
+    /// Registers the content with the chosen level and rules (the command line's, else the stored choice); the
+    /// level's fault otherwise. Needs no window.
+    /// </summary>
     public static string? SelectLevel(DesktopOptions options)
     {
-        GameContent.Register();
-        if (options.Level is not { } level) return null;
+        // The command line's choice plays this run only; the title panel's is remembered.
+        var choices = new GameContentOptions { Level = options.Level, Rules = options.Rules ?? GameRules.Stored(), DevMode = options.Dev };
         try
         {
-            IngameScene.SelectLevel(level);
+            GameContent.Register(choices);
             return null;
         }
         catch (LevelFormatException e) { return e.Message; }
@@ -34,8 +37,6 @@ internal static class MatchBoot
         // The command line's choice plays this run only; the title panel's is remembered.
         if (options.Difficulty is { } difficulty) OpponentRules.Difficulty = difficulty;
         else OpponentRules.UseStored();
-        GameRules.Current = options.Rules ?? GameRules.Stored();
-        GameRules.DevMode = options.Dev;
         try
         {
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);

@@ -6,22 +6,19 @@ using HideSeek.Autopilot;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Autopilot.Tests;
 
 /// <summary>The shipped match scene at the autopilot's 0.02 s frame, its settings in a scratch file, and a start with the computer at the controls.</summary>
 public abstract class AutopilotSceneFixture : IDisposable
 {
-    protected readonly HeadlessHost host = new(AutopilotOptions.FrameDelta, seed: 4);
+    protected readonly GameTestHost host = new(AutopilotOptions.FrameDelta, seed: 4);
     private readonly string settings = Path.Combine(Path.GetTempPath(), $"hideseek-autopilot-{Guid.NewGuid():N}.json");
 
     protected AutopilotSceneFixture()
     {
-        Log.ClearEntries();
         PlayerPrefs.UseFile(settings);
-        GameContent.Register();
-        IngameScene.LevelPath = IngameScene.DefaultLevel;
-        IngameScene.Level = null;
         SceneManager.LoadSceneImmediate(IngameScene.SceneName);
     }
 
@@ -33,7 +30,7 @@ public abstract class AutopilotSceneFixture : IDisposable
     }
 
     /// <summary>Presses the title button of <paramref name="mode"/> and hands the player's character to the computer.</summary>
-    protected static ComputerPlayer Start(PlayModeType mode, HeadlessHost host)
+    protected static ComputerPlayer Start(PlayModeType mode, GameTestHost host)
     {
         EngineObject.FindObjectOfType<TitlePanel>()!.Press(mode);
         return ComputerPlayer.Create(mode, host.Input);

@@ -43,11 +43,7 @@ public sealed class SteadyAllocationTests : AutopilotSceneFixture
             host.RunSeconds(RoundRules.HidingCount + RoundRules.ReleaseSeconds + 1f);
             MeasureSteadyFrames();
         }
-        finally
-        {
-            GameRules.Current = RulesType.Classic;
-            OpponentRules.Difficulty = Difficulty.Easy;
-        }
+        finally { OpponentRules.Difficulty = Difficulty.Easy; }
     }
 
     private void MeasureSteadyFrames()

@@ -18,26 +18,14 @@ namespace HideSeek.Desktop.Tests;
 /// A round's screens drawn by the real renderer at 1280×720: the hiding count, the clock's last seconds, the held
 /// catch and the clear panels. With HIDESEEK_ROUND_SHOTS set to a folder, each picture is also kept there.
 /// </summary>
-public sealed class RoundScreensTests : IDisposable
+public sealed class RoundScreensTests
 {
     private const int Width = 1280, Height = 720;
-
-    public RoundScreensTests()
-    {
-        GameRules.Current = RulesType.Round;
-        GameRules.DevMode = false;
-    }
-
-    public void Dispose()
-    {
-        GameRules.Current = RulesType.Classic;
-        IngameScene.Level = null;
-    }
 
     // The park with a short clock, so a round's end is a few hundred frames away.
     private static void BuildShortPark()
     {
-        GameContent.Register();
+        GameContent.Register(new GameContentOptions { Rules = RulesType.Round });
         var text = Engine.Assets.Resources.Load<Engine.Assets.TextAsset>("Levels/Park")!.Text
             .Replace("\"name\": \"Park\",", "\"name\": \"Park\", \"roundSeconds\": { \"hide\": 10, \"seek\": 10 },");
         IngameScene.Build(LevelDescription.Parse(text, "Levels/ShortPark"));

@@ -36,16 +36,13 @@ public sealed partial class NamespaceDirectionTests
     // Today's imports against the direction, each named after the move that removes it.
     private static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["Framework -> Match"] = "GameServices watches the match's phases for analytics: goes with the loop-owned services",
-        ["Framework -> Monetization"] = "GameServices holds the ad services, AdDevKeys drives the offline ads: goes with the loop-owned services",
-        ["Settings -> Match"] = "the stored rules choice sets GameRules.Current: goes when the rules are passed as options",
-        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes with the loop-owned services",
-        ["AutoEvents -> Characters.Seek"] = "IAutoSeekCharacter names the seek states: goes with the presenter bases",
-        ["Field -> Characters.Hide"] = "the prisoner gimmick frees its hider through the hider's presenter: goes with the presenter bases",
-        ["Characters.Hide -> Characters.Seek"] = "the NPC hider's model finds the seeker it runs from: goes with the presenter bases",
-        ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes with the loop-owned services",
-        ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes with the loop-owned services",
-        ["Match -> Content"] = "the match reads IngameScene's level: goes with the loop-owned level",
+        ["Framework -> Match"] = "GameServices watches the match's phases for analytics: goes when the services (loop-owned now) move above the match",
+        ["Framework -> Monetization"] = "GameServices holds the ad services, AdDevKeys drives the offline ads: goes when the services (loop-owned now) move above the match",
+        ["Settings -> Match"] = "the settings panel's rules choice sets the loop's GameRules.Current for the next match: goes when GameRules moves below Settings",
+        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes when the match is reached through a type below the scripts",
+        ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
+        ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
+        ["Match -> Content"] = "the match reads the level IngameScene built (loop-owned now) and its LevelDescription: goes when the level's description moves below the match",
     };
 
     [Fact]

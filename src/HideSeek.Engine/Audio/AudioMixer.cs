@@ -20,9 +20,23 @@ internal sealed class AudioMixer : ILoopSystem, IDisposable
     private readonly List<OneShot> oneShots = new();
     private float masterVolume = 1f;
 
-    public AudioMixer() => AudioSystem.Backend.MasterVolume = masterVolume;
+    private IAudioBackend backend = new NullAudioBackend();
 
-    private static IAudioBackend Backend => AudioSystem.Backend;
+    public AudioMixer() => backend.MasterVolume = masterVolume;
+
+    /// <summary>The device this loop plays on; a new loop starts on a silent one.</summary>
+    public IAudioBackend Backend
+    {
+        get => backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, backend)) return;
+            var old = backend;
+            backend = value;
+            BackendChanged(old, value);
+        }
+    }
 
     public float MasterVolume
     {
@@ -82,7 +96,7 @@ internal sealed class AudioMixer : ILoopSystem, IDisposable
         }
     }
 
-    public void BackendChanged(IAudioBackend old, IAudioBackend now)
+    private void BackendChanged(IAudioBackend old, IAudioBackend now)
     {
         foreach (var s in sources.ToArray()) s.DropVoice(old);
         foreach (var o in oneShots) old.DestroyVoice(o.Voice);

@@ -5,25 +5,16 @@ namespace HideSeek.Engine.Audio;
 /// <summary>
 /// The game's sound: the backend that plays it (the desktop sets the device's at start-up; otherwise a
 /// <see cref="NullAudioBackend"/>), the master volume and one volume per <see cref="AudioGroup"/>, all 1 to
-/// begin with. A voice is heard at source volume × group volume × master volume. Volumes belong to the running
-/// loop and are not stored.
+/// begin with. A voice is heard at source volume × group volume × master volume. The backend and the volumes
+/// belong to the running loop (each new loop starts silent at full volume) and are not stored.
 /// </summary>
 public static class AudioSystem
 {
-    private static IAudioBackend backend = new NullAudioBackend();
-
-    /// <summary>The device. Swapping it drops every voice of the running loop (sources stop; Play starts them on the new one).</summary>
+    /// <summary>The running loop's device. Swapping it drops every voice of the loop (sources stop; Play starts them on the new one).</summary>
     public static IAudioBackend Backend
     {
-        get => backend;
-        set
-        {
-            ArgumentNullException.ThrowIfNull(value);
-            if (ReferenceEquals(value, backend)) return;
-            var old = backend;
-            backend = value;
-            if (GameLoop.HasCurrent) Mixer.BackendChanged(old, value);
-        }
+        get => Mixer.Backend;
+        set => Mixer.Backend = value;
     }
 
     internal static AudioMixer Mixer => GameLoop.Current.GetSystem<AudioMixer>();

@@ -127,17 +127,50 @@ public sealed class GameLoop : IDisposable
         if (!systems.Contains(system)) systems.Add(system);
     }
 
+    // Facades (Screen, GameRandom, the game's caches) ask for their system many times a frame: each system type
+    // gets a slot number once per process, and each loop keeps what it found for that number.
+    private static int lastSlot = -1;
+
+    private static class Slot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref lastSlot);
+    }
+
+    private ILoopSystem?[] slots = new ILoopSystem?[32];
+
+    private void Remember<T>(int slot, T system) where T : class, ILoopSystem
+    {
+        if (slot >= slots.Length) Array.Resize(ref slots, Math.Max(slot + 1, slots.Length * 2));
+        slots[slot] = system;
+    }
+
     public T GetSystem<T>() where T : class, ILoopSystem, new()
     {
-        foreach (var s in systems) if (s is T t) return t;
+        var slot = Slot<T>.Index;
+        if (slot < slots.Length && slots[slot] is T known) return known;
+        foreach (var s in systems)
+        {
+            if (s is not T t) continue;
+            Remember(slot, t);
+            return t;
+        }
         var created = new T();
         systems.Add(created);
+        Remember(slot, created);
         return created;
     }
 
     public bool TryGetSystem<T>(out T? system) where T : class, ILoopSystem
     {
-        foreach (var s in systems) if (s is T t) { system = t; return true; }
+        var slot = Slot<T>.Index;
+        if (slot < slots.Length && slots[slot] is T known) { system = known; return true; }
+        foreach (var s in systems)
+        {
+            if (s is not T t) continue;
+            Remember(slot, t);
+            system = t;
+            return true;
+        }
         system = null;
         return false;
     }

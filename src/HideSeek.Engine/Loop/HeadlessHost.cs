@@ -12,8 +12,8 @@ public sealed class HeadlessHost : IDisposable
     {
         FrameDelta = frameDelta;
         Input = new ScriptedInputBackend();
-        GameRandom.SetSeed(seed);
         Loop = new GameLoop(Input);
+        GameRandom.SetSeed(seed);
     }
 
     public GameLoop Loop { get; }

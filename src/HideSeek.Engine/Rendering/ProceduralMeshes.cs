@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 
 namespace HideSeek.Engine.Rendering;
 
@@ -8,8 +9,13 @@ namespace HideSeek.Engine.Rendering;
 /// </summary>
 public static class ProceduralMeshes
 {
-    private static readonly Dictionary<string, Mesh> meshes = new();
-    private static readonly object gate = new();
+    // Meshes live as long as the loop that made them: a new loop builds its own.
+    private sealed class Made : ILoopSystem
+    {
+        public readonly Dictionary<string, Mesh> Meshes = new();
+    }
+
+    private static Dictionary<string, Mesh> Cache => GameLoop.Current.GetSystem<Made>().Meshes;
 
     /// <summary>
     /// A flat outline in the x–y plane (counter-clockwise seen from −z, the front) pushed out to a slab of
@@ -17,13 +23,11 @@ public static class ProceduralMeshes
     /// </summary>
     public static Mesh Prism(string name, ReadOnlySpan<Vector2> outline, float depth)
     {
-        lock (gate)
-        {
-            if (meshes.TryGetValue(name, out var cached)) return cached;
-            var mesh = BuildPrism(name, outline, depth);
-            meshes[name] = mesh;
-            return mesh;
-        }
+        var meshes = Cache;
+        if (meshes.TryGetValue(name, out var cached)) return cached;
+        var mesh = BuildPrism(name, outline, depth);
+        meshes[name] = mesh;
+        return mesh;
     }
 
     /// <summary>Points of a rounded polygon: each corner of <paramref name="corners"/> replaced by an arc.</summary>
@@ -58,84 +62,80 @@ public static class ProceduralMeshes
     /// <summary>A ring of <paramref name="ring"/> radius and <paramref name="tube"/> thickness lying flat in the x–z plane.</summary>
     public static Mesh Torus(string name, float ring, float tube)
     {
-        lock (gate)
+        var meshes = Cache;
+        if (meshes.TryGetValue(name, out var cached)) return cached;
+        const int around = 20, across = 10;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        for (var i = 0; i <= around; i++)
         {
-            if (meshes.TryGetValue(name, out var cached)) return cached;
-            const int around = 20, across = 10;
-            var vertices = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var triangles = new List<int>();
-            for (var i = 0; i <= around; i++)
+            var theta = MathF.Tau * i / around;
+            var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+            for (var j = 0; j <= across; j++)
             {
-                var theta = MathF.Tau * i / around;
-                var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-                for (var j = 0; j <= across; j++)
-                {
-                    var phi = MathF.Tau * j / across;
-                    var n = dir * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
-                    vertices.Add(dir * ring + n * tube);
-                    normals.Add(n);
-                }
+                var phi = MathF.Tau * j / across;
+                var n = dir * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
+                vertices.Add(dir * ring + n * tube);
+                normals.Add(n);
             }
-            for (var i = 0; i < around; i++)
-            for (var j = 0; j < across; j++)
-            {
-                var a = i * (across + 1) + j;
-                var c = a + across + 1;
-                AddFacing(vertices, normals, triangles, a, c, c + 1);
-                AddFacing(vertices, normals, triangles, a, c + 1, a + 1);
-            }
-            var mesh = ToMesh(name, vertices, normals, triangles);
-            meshes[name] = mesh;
-            return mesh;
         }
+        for (var i = 0; i < around; i++)
+        for (var j = 0; j < across; j++)
+        {
+            var a = i * (across + 1) + j;
+            var c = a + across + 1;
+            AddFacing(vertices, normals, triangles, a, c, c + 1);
+            AddFacing(vertices, normals, triangles, a, c + 1, a + 1);
+        }
+        var mesh = ToMesh(name, vertices, normals, triangles);
+        meshes[name] = mesh;
+        return mesh;
     }
 
     /// <summary>A cut cone standing on the origin's plane: <paramref name="bottom"/> radius at y = 0, <paramref name="top"/> at y = <paramref name="height"/>.</summary>
     public static Mesh Frustum(string name, float bottom, float top, float height)
     {
-        lock (gate)
+        var meshes = Cache;
+        if (meshes.TryGetValue(name, out var cached)) return cached;
+        const int around = 20;
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var triangles = new List<int>();
+        var slope = (bottom - top) / height;
+        for (var i = 0; i <= around; i++)
         {
-            if (meshes.TryGetValue(name, out var cached)) return cached;
-            const int around = 20;
-            var vertices = new List<Vector3>();
-            var normals = new List<Vector3>();
-            var triangles = new List<int>();
-            var slope = (bottom - top) / height;
+            var theta = MathF.Tau * i / around;
+            var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
+            var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
+            vertices.Add(dir * bottom);
+            normals.Add(n);
+            vertices.Add(dir * top + Vector3.UnitY * height);
+            normals.Add(n);
+        }
+        for (var i = 0; i < around; i++)
+        {
+            var a = i * 2;
+            AddFacing(vertices, normals, triangles, a, a + 2, a + 3);
+            AddFacing(vertices, normals, triangles, a, a + 3, a + 1);
+        }
+        foreach (var (y, r, up) in new[] { (0f, bottom, false), (height, top, true) })
+        {
+            var n = up ? Vector3.UnitY : -Vector3.UnitY;
+            var hub = vertices.Count;
+            vertices.Add(new Vector3(0f, y, 0f));
+            normals.Add(n);
             for (var i = 0; i <= around; i++)
             {
                 var theta = MathF.Tau * i / around;
-                var dir = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-                var n = Vector3.Normalize(dir + Vector3.UnitY * slope);
-                vertices.Add(dir * bottom);
-                normals.Add(n);
-                vertices.Add(dir * top + Vector3.UnitY * height);
+                vertices.Add(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r));
                 normals.Add(n);
             }
-            for (var i = 0; i < around; i++)
-            {
-                var a = i * 2;
-                AddFacing(vertices, normals, triangles, a, a + 2, a + 3);
-                AddFacing(vertices, normals, triangles, a, a + 3, a + 1);
-            }
-            foreach (var (y, r, up) in new[] { (0f, bottom, false), (height, top, true) })
-            {
-                var n = up ? Vector3.UnitY : -Vector3.UnitY;
-                var hub = vertices.Count;
-                vertices.Add(new Vector3(0f, y, 0f));
-                normals.Add(n);
-                for (var i = 0; i <= around; i++)
-                {
-                    var theta = MathF.Tau * i / around;
-                    vertices.Add(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r));
-                    normals.Add(n);
-                }
-                for (var i = 0; i < around; i++) AddFacing(vertices, normals, triangles, hub, hub + 1 + i, hub + 2 + i);
-            }
-            var mesh = ToMesh(name, vertices, normals, triangles);
-            meshes[name] = mesh;
-            return mesh;
+            for (var i = 0; i < around; i++) AddFacing(vertices, normals, triangles, hub, hub + 1 + i, hub + 2 + i);
         }
+        var mesh = ToMesh(name, vertices, normals, triangles);
+        meshes[name] = mesh;
+        return mesh;
     }
 
     // Adds a triangle wound so that it faces along its first vertex's normal.

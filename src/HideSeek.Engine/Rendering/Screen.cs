@@ -1,21 +1,37 @@
+using HideSeek.Engine.Loop;
+
 namespace HideSeek.Engine.Rendering;
 
 /// <summary>
 /// The size of the window or device screen in pixels, set by the host (the desktop window, or a test). Positions are
-/// pixels from the bottom-left corner, like pointer positions.
+/// pixels from the bottom-left corner, like pointer positions. The running loop owns the values: each new loop starts
+/// at the default size with no safe area of its own.
 /// </summary>
 public static class Screen
 {
-    private static Rect? safeArea;
+    private sealed class State : ILoopSystem
+    {
+        public int Width = DefaultWidth;
+        public int Height = DefaultHeight;
+        public float DpiScale = 1f;
+        public Rect? SafeArea;
+        public int Version;
+    }
+
+    private static State S => GameLoop.Current.GetSystem<State>();
 
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    public static int Width { get; private set; } = DefaultWidth;
-    public static int Height { get; private set; } = DefaultHeight;
+    public static int Width => S.Width;
+    public static int Height => S.Height;
 
     /// <summary>Physical pixels per logical pixel (2 on a high-density display).</summary>
-    public static float DpiScale { get; set; } = 1f;
+    public static float DpiScale
+    {
+        get => S.DpiScale;
+        set => S.DpiScale = value;
+    }
 
     /// <summary>Dots per inch, for sizing touch controls; 96 times the scale unless a host knows better.</summary>
     public static float Dpi => 96f * DpiScale;
@@ -25,8 +41,9 @@ public static class Screen
     {
         get
         {
-            var full = new Rect(0f, 0f, Width, Height);
-            if (safeArea is not { } s) return full;
+            var state = S;
+            var full = new Rect(0f, 0f, state.Width, state.Height);
+            if (state.SafeArea is not { } s) return full;
             // A safe area reported for a larger screen (before a resize) must not reach past the edges.
             var min = System.Numerics.Vector2.Clamp(s.Min, full.Min, full.Max);
             var max = System.Numerics.Vector2.Clamp(s.Max, min, full.Max);
@@ -45,24 +62,26 @@ public static class Screen
         }
     }
 
-    public static bool HasCustomSafeArea => safeArea is not null;
+    public static bool HasCustomSafeArea => S.SafeArea is not null;
 
     /// <summary>Bumped when the size or the safe area changes, so layouts can be recomputed only then.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     public static void SetResolution(int width, int height)
     {
         if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), "The screen needs at least one pixel each way.");
-        if (width == Width && height == Height) return;
-        Width = width;
-        Height = height;
-        Version++;
+        var s = S;
+        if (width == s.Width && height == s.Height) return;
+        s.Width = width;
+        s.Height = height;
+        s.Version++;
     }
 
     /// <summary>Sets the safe area in pixels; null means the whole screen.</summary>
     public static void SetSafeArea(Rect? area)
     {
-        safeArea = area;
-        Version++;
+        var s = S;
+        s.SafeArea = area;
+        s.Version++;
     }
 }

@@ -1,4 +1,5 @@
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Engine.Loop;
 
 namespace HideSeek.Engine.Rendering;
 
@@ -18,8 +19,8 @@ public interface IScreenCapture
 }
 
 /// <summary>
-/// The engine's screen capture. The desktop installs its window's capture at start-up; without a screen (headless
-/// runs) a request is logged and nothing is written.
+/// The engine's screen capture. The desktop installs its window's capture in its loop at start-up; without a screen
+/// (headless runs, and every new loop until a host installs one) a request is logged and nothing is written.
 /// </summary>
 public static class ScreenCapture
 {
@@ -30,19 +31,25 @@ public static class ScreenCapture
         public void CaptureCamera(Camera camera, string path, int depthBits) => CaptureScreenshot(path);
     }
 
-    private static IScreenCapture backend = new NoScreen();
+    private sealed class Installed : ILoopSystem
+    {
+        public IScreenCapture Backend = new NoScreen();
+    }
 
+    private static Installed Current => GameLoop.Current.GetSystem<Installed>();
+
+    /// <summary>The running loop's capture; null puts back the one that writes nothing.</summary>
     public static IScreenCapture Backend
     {
-        get => backend;
-        set => backend = value ?? new NoScreen();
+        get => Current.Backend;
+        set => Current.Backend = value ?? new NoScreen();
     }
 
     /// <summary>Asks for a PNG of the current frame at <paramref name="path"/>; a file of that name is replaced.</summary>
     public static void CaptureScreenshot(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        backend.CaptureScreenshot(path);
+        Backend.CaptureScreenshot(path);
     }
 
     /// <summary>Asks for a PNG with alpha of <paramref name="camera"/>'s picture at <paramref name="path"/>; a file of that name is replaced.</summary>
@@ -51,6 +58,6 @@ public static class ScreenCapture
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentException.ThrowIfNullOrEmpty(path);
         if (depthBits < 0) throw new ArgumentOutOfRangeException(nameof(depthBits), depthBits, "Depth bits cannot be negative.");
-        backend.CaptureCamera(camera, path, depthBits);
+        Backend.CaptureCamera(camera, path, depthBits);
     }
 }

@@ -1,7 +1,6 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
-using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.AutoEvents;

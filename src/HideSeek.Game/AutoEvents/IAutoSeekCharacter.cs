@@ -1,5 +1,4 @@
 using HideSeek.Engine.States;
-using HideSeek.Game.Characters.Seek;
 
 namespace HideSeek.Game.AutoEvents;
 

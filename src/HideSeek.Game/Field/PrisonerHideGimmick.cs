@@ -1,6 +1,4 @@
 using HideSeek.Engine.Scene;
-using HideSeek.Engine.States;
-using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;
@@ -11,15 +9,15 @@ namespace HideSeek.Game.Field;
 /// </summary>
 public sealed class PrisonerHideGimmick : GimmickBase
 {
-    [Setting] private CharacterHidePresenterBase? character;
+    [Setting] private CaptiveBase? character;
 
     public override GimmickType GimmickType => GimmickType.Prisoner;
 
     /// <summary>The hider this gimmick frees.</summary>
-    public CharacterHidePresenterBase? Character => character != null ? character : null;
+    public CaptiveBase? Character => character != null ? character : null;
 
     /// <summary>Names the hider this gimmick frees (template builders).</summary>
-    internal void Setup(CharacterHidePresenterBase owner) => character = owner;
+    internal void Setup(CaptiveBase owner) => character = owner;
 
     // A gimmick that frees nobody is a fault of its template: say so once, here, rather than on every touch.
     protected override void OnInitialize()
@@ -29,12 +27,7 @@ public sealed class PrisonerHideGimmick : GimmickBase
 
     protected override void OnEnter(Transform hitCharacter)
     {
-        if (character == null) return;
-        var stateController = character!.StateController;
-        // Before its hider is set up there is no state machine, and so nobody to free.
-        if (stateController is null) return;
-        if (stateController.CurrentStateType != HideStateType.GetCaught) return;
-        stateController.ChangeState(HideStateType.Normal);
+        if (character == null || !character!.FreeIfCaught()) return;
         GameSounds.Play(GameSoundNames.Free);
     }
 }

@@ -27,8 +27,15 @@ public sealed class GameServices : IDisposable
         Analytics = new AnalyticsService(analyticsSdk);
     }
 
-    /// <summary>The running app's services; null before start-up and after they were disposed.</summary>
-    public static GameServices? Current { get; private set; }
+    // The services belong to the loop they were started in and go when they are disposed.
+    private sealed class Running : ILoopSystem
+    {
+        public GameServices? Services;
+    }
+
+    /// <summary>The running loop's services; null before start-up, after they were disposed, and with no loop.</summary>
+    public static GameServices? Current =>
+        GameLoop.HasCurrent && GameLoop.Current.TryGetSystem<Running>(out var running) ? running!.Services : null;
 
     public IAdMediationSdk AdSdk { get; }
     public IAnalyticsSdk AnalyticsSdk { get; }
@@ -47,7 +54,7 @@ public sealed class GameServices : IDisposable
     {
         if (Current is not null) throw new InvalidOperationException("The game's services are already running.");
         var services = new GameServices(adSdk, analyticsSdk);
-        Current = services;
+        GameLoop.Current.GetSystem<Running>().Services = services;
         services.Boot();
         return services;
     }
@@ -91,6 +98,7 @@ public sealed class GameServices : IDisposable
         Ads.Dispose();
         if (AdSdk is IDisposable ads) ads.Dispose();
         if (AnalyticsSdk is IDisposable analytics) analytics.Dispose();
-        if (ReferenceEquals(Current, this)) Current = null;
+        if (GameLoop.HasCurrent && GameLoop.Current.TryGetSystem<Running>(out var running) && ReferenceEquals(running!.Services, this))
+            running.Services = null;
     }
 }

@@ -10,8 +10,6 @@ namespace HideSeek.Game.Framework;
 /// </summary>
 public static class GameSounds
 {
-    private static LumAudioManager? cached;
-
     /// <summary>Plays the effect (cutting off the effect that is playing).</summary>
     public static void Play(string effectName)
     {
@@ -68,16 +66,10 @@ public static class GameSounds
     {
         var m = Manager;
         if (m != null) return m;
-        cached = new SceneObject(nameof(LumAudioManager)).AddComponent<LumAudioManager>();
-        return cached;
+        m = new SceneObject(nameof(LumAudioManager)).AddComponent<LumAudioManager>();
+        LumAudioManager.InScene = m;
+        return m;
     }
 
-    private static LumAudioManager? Manager
-    {
-        get
-        {
-            if (cached == null) cached = EngineObject.FindObjectOfType<LumAudioManager>();
-            return cached;
-        }
-    }
+    private static LumAudioManager? Manager => LumAudioManager.InScene;
 }

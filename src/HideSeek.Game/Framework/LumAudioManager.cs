@@ -1,4 +1,5 @@
 using HideSeek.Engine.Audio;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Game.Framework;
@@ -15,6 +16,24 @@ public sealed class LumAudioManager : LumSingletonComponent<LumAudioManager>
 
     public AudioSource SESource => seSource!;
     public AudioSource BgmSource => bgmSource!;
+
+    // The manager as sounds and clicks find it: looked up without logging when there is none, and kept per loop.
+    private sealed class Lookup : ILoopSystem
+    {
+        public LumAudioManager? Manager;
+    }
+
+    /// <summary>The manager of the running loop's scenes, or null without a word while there is none.</summary>
+    internal static LumAudioManager? InScene
+    {
+        get
+        {
+            var lookup = GameLoop.Current.GetSystem<Lookup>();
+            if (lookup.Manager == null) lookup.Manager = FindObjectOfType<LumAudioManager>();
+            return lookup.Manager;
+        }
+        set => GameLoop.Current.GetSystem<Lookup>().Manager = value;
+    }
 
     public float SeVolume { get; private set; } = 1f;
     public float BgmVolume { get; private set; } = 1f;

@@ -1,3 +1,4 @@
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 
 namespace HideSeek.Game.Framework;
@@ -11,7 +12,11 @@ public abstract class LumSingletonComponent<T> : Component where T : LumSingleto
 {
     private const string MissingMessage = " をアタッチしたオブジェクトがシーン内に見つかりません。";
 
-    private static T? instance;
+    // The instance found in the running loop's scenes; each loop finds its own.
+    private sealed class Found : ILoopSystem
+    {
+        public T? Instance;
+    }
 
     [Setting] private bool isDontDestroy = true;
 
@@ -23,10 +28,11 @@ public abstract class LumSingletonComponent<T> : Component where T : LumSingleto
     {
         get
         {
-            if (instance != null) return instance;
-            instance = FindObjectOfType<T>();
-            if (instance == null) DebugLog.LogError(typeof(T).FullName + MissingMessage);
-            return instance!;
+            var found = GameLoop.Current.GetSystem<Found>();
+            if (found.Instance != null) return found.Instance;
+            found.Instance = FindObjectOfType<T>();
+            if (found.Instance == null) DebugLog.LogError(typeof(T).FullName + MissingMessage);
+            return found.Instance!;
         }
     }
 

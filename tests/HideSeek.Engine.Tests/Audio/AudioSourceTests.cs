@@ -1,27 +1,17 @@
 using HideSeek.Engine.Audio;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Engine.Tests.Support;
 
 namespace HideSeek.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly ProcessWideState saved = ProcessWideState.Capture();
     private readonly NullAudioBackend backend = new();
-    private readonly HeadlessHost host;
+    private readonly HeadlessHost host = new(frameDelta: 0.02f);
 
-    public AudioSourceTests()
-    {
-        AudioSystem.Backend = backend;
-        host = new HeadlessHost(frameDelta: 0.02f);
-    }
+    public AudioSourceTests() => AudioSystem.Backend = backend;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        saved.Restore();
-    }
+    public void Dispose() => host.Dispose();
 
     private static AudioClip Beep(float seconds) => AudioSynth.ToClip("beep", AudioSynth.Tone(Waveform.Sine, 440f, seconds, sampleRate: 8000), 8000);
 
@@ -103,14 +93,16 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void Volumes_start_at_one_in_a_new_game()
+    public void A_new_game_starts_silent_with_volumes_at_one()
     {
         AudioSystem.MusicVolume = 0.3f;
         AudioSystem.MasterVolume = 0.3f;
         host.Dispose();
         using var next = new HeadlessHost();
         Assert.Equal((1f, 1f, 1f), (AudioSystem.MasterVolume, AudioSystem.MusicVolume, AudioSystem.EffectsVolume));
-        Assert.Equal(1f, backend.MasterVolume);
+        Assert.NotSame(backend, AudioSystem.Backend);
+        Assert.IsType<NullAudioBackend>(AudioSystem.Backend);
+        Assert.Equal(1f, AudioSystem.Backend.MasterVolume);
     }
 
     [Fact]

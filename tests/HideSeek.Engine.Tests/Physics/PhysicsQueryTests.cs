@@ -11,7 +11,7 @@ namespace HideSeek.Engine.Tests.Physics;
 public sealed class PhysicsQueryTests : IDisposable
 {
     private const int WallLayer = 9;
-    private readonly ProcessWideState saved = ProcessWideState.Capture();
+    private readonly EngineProcessState saved = EngineProcessState.Capture();
     private readonly HeadlessHost host = new();
 
     public void Dispose()

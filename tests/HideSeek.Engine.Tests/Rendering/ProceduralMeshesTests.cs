@@ -1,10 +1,15 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 
 namespace HideSeek.Engine.Tests.Rendering;
 
-public sealed class ProceduralMeshesTests
+public sealed class ProceduralMeshesTests : IDisposable
 {
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
     public static TheoryData<string> Shapes => new() { "prism", "torus", "frustum" };
 
     private static Mesh Make(string shape) => shape switch

@@ -3,20 +3,14 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
-using HideSeek.Engine.Tests.Support;
 
 namespace HideSeek.Engine.Tests.UI;
 
 public sealed class RectTransformTests : IDisposable
 {
-    private readonly ProcessWideState saved = ProcessWideState.Capture();
     private readonly HeadlessHost host = new();
 
-    public void Dispose()
-    {
-        host.Dispose();
-        saved.Restore();
-    }
+    public void Dispose() => host.Dispose();
 
     private static RectTransform Child(Component parent)
     {
@@ -47,21 +41,16 @@ public sealed class RectTransformTests : IDisposable
     [InlineData(2560, 1080, 1.5f)]
     public void A_shrinking_canvas_fits_its_whole_reference_rectangle_on_any_screen(int width, int height, float scale)
     {
-        var (w0, h0) = (Screen.Width, Screen.Height);
-        try
-        {
-            Screen.SetResolution(width, height);
-            var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-            canvas.ScreenMatchMode = ScreenMatchMode.Shrink;
-            Assert.Equal(scale, canvas.ScaleFactor, 4);
+        Screen.SetResolution(width, height);
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        canvas.ScreenMatchMode = ScreenMatchMode.Shrink;
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
 
-            // A panel as large as the reference, in the middle, stays whole on the screen.
-            var panel = Child(canvas);
-            panel.Place(new(0.5f, 0.5f), Vector2.Zero, new(1280f, 720f));
-            var r = panel.ScreenRect;
-            Assert.True(r.XMin >= -0.01f && r.YMin >= -0.01f && r.XMax <= width + 0.01f && r.YMax <= height + 0.01f, $"{r} on {width} × {height}");
-        }
-        finally { Screen.SetResolution(w0, h0); }
+        // A panel as large as the reference, in the middle, stays whole on the screen.
+        var panel = Child(canvas);
+        panel.Place(new(0.5f, 0.5f), Vector2.Zero, new(1280f, 720f));
+        var r = panel.ScreenRect;
+        Assert.True(r.XMin >= -0.01f && r.YMin >= -0.01f && r.XMax <= width + 0.01f && r.YMax <= height + 0.01f, $"{r} on {width} × {height}");
     }
 
     [Fact]

@@ -8,18 +8,17 @@ using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.AutoEvents;
 
 public sealed class AutoEventContentTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly BuiltLevel park;
 
     public AutoEventContentTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         park = LevelBuilder.Build("Levels/Park");
         park.FieldController.Initialize();
     }

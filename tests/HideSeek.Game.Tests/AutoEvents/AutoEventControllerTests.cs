@@ -7,17 +7,16 @@ using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Content;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.AutoEvents;
 
 public sealed class AutoEventControllerTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
 
     public AutoEventControllerTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         _ = new AutoEventFixture();
     }
 

@@ -7,18 +7,17 @@ using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.AutoEvents;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.AutoEvents;
 
 public sealed class AutoEventDataTests : IDisposable
 {
     private const string ListPath = "Data/AutoTestEventData";
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
 
     public AutoEventDataTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         Resources.Register("Prefab/Test/A", () => new AutoEventScriptBuilder("A").Move(1f, 2f).Stop(1f).Build());
         Resources.Register("Prefab/Test/B", () => new AutoEventScriptBuilder("B").Stop(2f).Build());
         Resources.Register("Prefab/Test/Off", () => new AutoEventScriptBuilder("Off").Build());

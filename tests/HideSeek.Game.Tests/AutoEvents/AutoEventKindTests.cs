@@ -10,18 +10,17 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.AutoEvents;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.AutoEvents;
 
 public sealed class AutoEventKindTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly HeadlessHost host = new(Frame);
+    private readonly GameTestHost host = new(Frame);
 
     public AutoEventKindTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         _ = new AutoEventFixture();
     }
 
@@ -37,7 +36,7 @@ public sealed class AutoEventKindTests : IDisposable
         Func<AutoEventScriptBuilder, AutoEventScriptBuilder> Build,
         float Seconds,
         Action<TestAutoCharacter, bool>? Effect = null,
-        Action<HeadlessHost, float>? During = null,
+        Action<GameTestHost, float>? During = null,
         int Warnings = 0,
         bool WalkingEast = false);
 

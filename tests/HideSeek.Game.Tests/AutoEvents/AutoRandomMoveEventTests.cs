@@ -11,14 +11,13 @@ using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
 using FieldComponent = HideSeek.Game.Field.Field;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.AutoEvents;
 
 public sealed class AutoRandomMoveEventTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public AutoRandomMoveEventTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 
@@ -146,10 +145,6 @@ public sealed class AutoRandomMoveEventTests : IDisposable
             Assert.Equal(turnsAway, turned);
             if (!turnsAway) Assert.Equal(Vector3.Zero, Ground(character.Agent.Destination));
         }
-        finally
-        {
-            GameRules.Current = RulesType.Classic;
-            OpponentRules.Difficulty = Difficulty.Easy;
-        }
+        finally { OpponentRules.Difficulty = Difficulty.Easy; }
     }
 }

@@ -28,20 +28,6 @@ internal static class CharacterFixture
 {
     public static readonly string[] Names = { "Ann", "Bo", "Cy", "Di", "Ed" };
 
-    /// <summary>A match manager whose phases do nothing, sitting in Title.</summary>
-    public static InGameManager SpawnMatch()
-    {
-        using (GameLoop.Current.Scenes.SuspendActivation())
-        {
-            var o = new SceneObject("InGameManager");
-            o.AddComponent(new QuietTitle());
-            o.AddComponent(new QuietStandby());
-            o.AddComponent(new QuietMain());
-            o.AddComponent(new QuietResult());
-            return o.AddComponent<InGameManager>();
-        }
-    }
-
     public static void SetPlayerHide(InGameManager manager, CharacterHidePresenterBase hider) =>
         manager.Data.SetPlayerHide(hider);
 
@@ -245,37 +231,5 @@ internal static class CharacterFixture
     {
         var count = view.GetComponentInChildren<CountTextObject>(includeInactive: true)!;
         return count.SceneObject.ActiveSelf ? count.text.Text : null;
-    }
-
-    private sealed class QuietTitle : TitleInGameState
-    {
-        protected override void OnInitialize() { }
-        protected override void OnStateEnter() { }
-        protected override void OnStateUpdate() { }
-        protected override void OnStateExit() { }
-    }
-
-    private sealed class QuietStandby : StandbyInGameState
-    {
-        protected override void OnInitialize() { }
-        protected override void OnStateEnter() { }
-        protected override void OnStateUpdate() { }
-        protected override void OnStateExit() { }
-    }
-
-    private sealed class QuietMain : MainInGameState
-    {
-        protected override void OnInitialize() { }
-        protected override void OnStateEnter() { }
-        protected override void OnStateUpdate() { }
-        protected override void OnStateExit() { }
-    }
-
-    private sealed class QuietResult : ResultInGameState
-    {
-        protected override void OnInitialize() { }
-        protected override void OnStateEnter() { }
-        protected override void OnStateUpdate() { }
-        protected override void OnStateExit() { }
     }
 }

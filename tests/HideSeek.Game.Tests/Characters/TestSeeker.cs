@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Match;

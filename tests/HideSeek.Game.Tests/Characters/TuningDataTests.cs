@@ -8,6 +8,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 using HideSeek.Game.Tests.Characters.Hide;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters;
 
@@ -17,7 +18,7 @@ namespace HideSeek.Game.Tests.Characters;
 /// </summary>
 public sealed class TuningDataTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
 
     public TuningDataTests()
     {
@@ -27,7 +28,6 @@ public sealed class TuningDataTests : IDisposable
             Fixture<CharacterHideParameterData>($"Data/{kind}HideStatusData", speed++);
             Fixture<CharacterSeekParameterData>($"Data/{kind}SeekStatusData", speed++);
         }
-        GameContent.Register();
     }
 
     public void Dispose() => host.Dispose();

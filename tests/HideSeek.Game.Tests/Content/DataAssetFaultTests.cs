@@ -2,15 +2,14 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content;
 
 /// <summary>A data asset whose JSON does not fit its type, or one that is not there, is reported by its path.</summary>
 public sealed class DataAssetFaultTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public DataAssetFaultTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

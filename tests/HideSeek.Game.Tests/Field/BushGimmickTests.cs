@@ -11,18 +11,17 @@ using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;
 
 public sealed class BushGimmickTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
 
     public BushGimmickTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();

@@ -6,18 +6,13 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using FieldComponent = HideSeek.Game.Field.Field;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;
 
 public sealed class FieldTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public FieldTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -11,6 +11,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Field;
 
@@ -18,13 +19,11 @@ public sealed class TrashBoxGimmickTests : IDisposable
 {
     private const float Step = 0.02f;
 
-    private readonly HeadlessHost host = new(frameDelta: Step);
+    private readonly GameTestHost host = new(frameDelta: Step);
 
     public TrashBoxGimmickTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();
@@ -186,7 +185,7 @@ public sealed class TrashBoxGimmickTests : IDisposable
         SceneManager.RegisterScene(ReloadScene, () =>
         {
             level = Level(Box(0f, 2f));
-            CharacterFixture.SpawnMatch();
+            host.SpawnMatch();
         });
         SceneManager.LoadSceneImmediate(ReloadScene);
         var hider = SpawnPlayer(level!, new Vector3(0f, 0f, 2f) + EastOfBox);

@@ -7,6 +7,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Framework;
 
@@ -16,22 +17,13 @@ namespace HideSeek.Game.Tests.Framework;
 /// </summary>
 public sealed class GameLayersTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
 
-    public GameLayersTests() => GameContent.Register();
-
-    public void Dispose()
-    {
-        IngameScene.LevelPath = IngameScene.DefaultLevel;
-        IngameScene.Level = null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Every_gimmick_of_the_match_and_of_the_hider_templates_can_be_touched_by_every_part_of_a_hider()
     {
-        IngameScene.LevelPath = IngameScene.DefaultLevel;
-        IngameScene.Level = null;
         SceneManager.LoadSceneImmediate(IngameScene.SceneName);
         var gimmicks = EngineObject.FindObjectsOfType<GimmickBase>().Select(g => g.SceneObject).ToList();
         var hider = Resources.Load<CharacterHidePresenterBase>(HiderTemplates.NpcPath)!.SceneObject;

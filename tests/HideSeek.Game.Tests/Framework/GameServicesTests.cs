@@ -8,21 +8,16 @@ using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Framework;
 
 public sealed class GameServicesTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly RecordingAnalytics analytics = new();
     private readonly OfflineAdSdk ads = new();
     private GameServices? services;
-
-    public GameServicesTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
 
     public void Dispose()
     {

@@ -4,12 +4,13 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Framework;
 
 public sealed class LumAudioManagerTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly RecordingAudioBackend speaker = new();
     private readonly string settingsFile = Path.Combine(Path.GetTempPath(), "hideseek-audio-" + Guid.NewGuid().ToString("N") + ".json");
     private readonly LumAudioManager audio;
@@ -18,7 +19,6 @@ public sealed class LumAudioManagerTests : IDisposable
     {
         PlayerPrefs.UseFile(settingsFile);
         AudioSystem.Backend = speaker;
-        GameContent.Register();
         audio = new SceneObject("Audio").AddComponent<LumAudioManager>();
         host.RunFrame();
     }
@@ -26,7 +26,6 @@ public sealed class LumAudioManagerTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        AudioSystem.Backend = new NullAudioBackend();
         PlayerPrefs.UseFile(null);
         File.Delete(settingsFile);
     }

@@ -47,7 +47,6 @@ public sealed class ScreenShotsTests : IDisposable
 
     public void Dispose()
     {
-        ScreenCapture.Backend = null!;
         AppPaths.OverrideDataDirectory(null);
         if (Directory.Exists(dataDir)) Directory.Delete(dataDir, recursive: true);
         host.Dispose();

@@ -11,12 +11,7 @@ public sealed class UIBindingTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly List<string> calls = new();
 
-    public void Dispose()
-    {
-        Screen.SetSafeArea(null);
-        Screen.SetResolution(Screen.DefaultWidth, Screen.DefaultHeight);
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void Binding_a_button_again_replaces_the_earlier_binding()

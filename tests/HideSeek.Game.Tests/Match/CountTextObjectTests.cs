@@ -7,12 +7,13 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Match;
 
 public sealed class CountTextObjectTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly SceneObject seeker;
     private readonly Camera camera;
     private readonly CountTextObject count;
@@ -20,8 +21,6 @@ public sealed class CountTextObjectTests : IDisposable
 
     public CountTextObjectTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 6f, -10f);
         camera = cameraObject.AddComponent<Camera>();

@@ -6,17 +6,16 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Match;
 
 public sealed class GeneratingCharacterDataTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
 
     public GeneratingCharacterDataTests()
     {
-        Log.ClearEntries();
-        GameContent.Register();
         ProbeCharacters.Register();
     }
 

@@ -3,14 +3,13 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Match;
 
 public sealed class InGameUtilityTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public InGameUtilityTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

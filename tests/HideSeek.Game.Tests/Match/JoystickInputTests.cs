@@ -15,7 +15,6 @@ public sealed class JoystickInputTests : IDisposable
 
     public JoystickInputTests()
     {
-        Screen.SetResolution(1280, 720);
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.ScaleWithScreen = false;
         var stickObject = new SceneObject("Joystick");

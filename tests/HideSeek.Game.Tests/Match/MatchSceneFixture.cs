@@ -7,6 +7,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Match;
 
@@ -16,17 +17,13 @@ namespace HideSeek.Game.Tests.Match;
 /// </summary>
 public abstract class MatchSceneFixture : IDisposable
 {
-    protected readonly HeadlessHost host = new(frameDelta: 1f / 60f, seed: 7);
+    protected readonly GameTestHost host = new(frameDelta: 1f / 60f, seed: 7);
     private readonly string settingsFile = Path.Combine(Path.GetTempPath(), $"hideseek-match-{Guid.NewGuid():N}.json");
 
     protected MatchSceneFixture(bool probes = true)
     {
-        Log.ClearEntries();
         PlayerPrefs.UseFile(settingsFile);
-        GameContent.Register();
         if (probes) ProbeCharacters.Register();
-        IngameScene.LevelPath = IngameScene.DefaultLevel;
-        IngameScene.Level = null;
     }
 
     public virtual void Dispose()

@@ -13,12 +13,6 @@ namespace HideSeek.Game.Tests.Match;
 
 public sealed class MatchScreensTests : MatchSceneFixture
 {
-    public override void Dispose()
-    {
-        Time.TimeScale = 1f;
-        base.Dispose();
-    }
-
     private void PlayHideFor(float seconds)
     {
         LoadMatch();
@@ -176,29 +170,24 @@ public sealed class MatchScreensTests : MatchSceneFixture
     [InlineData(720, 1280)]
     public void The_title_and_the_pause_menu_fit_any_window_whole_and_nothing_covers_anything_else(int width, int height)
     {
-        var (w0, h0) = (Screen.Width, Screen.Height);
-        try
-        {
-            Screen.SetResolution(width, height);
-            LoadMatch();
-            host.RunFrames(2);
-            var title = Ui.TitlePanel;
-            string[] parts = ["GameName", "Tagline", "HideButton", "SeekButton", "HideHint", "SeekHint", "HelpBar"];
-            var rects = parts.Select(n => (Name: n, Rect: ScreenRectOf(title, n))).ToList();
-            foreach (var (name, rect) in rects) AssertOnScreen(rect, name);
-            foreach (var a in rects)
-            foreach (var b in rects)
-                if (string.CompareOrdinal(a.Name, b.Name) < 0) Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Name} {a.Rect} covers {b.Name} {b.Rect}");
+        Screen.SetResolution(width, height);
+        LoadMatch();
+        host.RunFrames(2);
+        var title = Ui.TitlePanel;
+        string[] parts = ["GameName", "Tagline", "HideButton", "SeekButton", "HideHint", "SeekHint", "HelpBar"];
+        var rects = parts.Select(n => (Name: n, Rect: ScreenRectOf(title, n))).ToList();
+        foreach (var (name, rect) in rects) AssertOnScreen(rect, name);
+        foreach (var a in rects)
+        foreach (var b in rects)
+            if (string.CompareOrdinal(a.Name, b.Name) < 0) Assert.False(a.Rect.Overlaps(b.Rect), $"{a.Name} {a.Rect} covers {b.Name} {b.Rect}");
 
-            Ui.TitlePanel.HideButton.OnSubmit();
-            host.Input.Tap(Key.Escape);
-            host.RunFrame();
-            Assert.True(Ui.PauseMenu.IsPaused);
-            // The menu's card keeps clear of the window's edges.
-            var card = Ui.PauseMenu.ResumeButton.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
-            AssertOnScreen(card.ScreenRect, "the pause menu", margin: Math.Min(width, height) * 0.05f);
-        }
-        finally { Screen.SetResolution(w0, h0); }
+        Ui.TitlePanel.HideButton.OnSubmit();
+        host.Input.Tap(Key.Escape);
+        host.RunFrame();
+        Assert.True(Ui.PauseMenu.IsPaused);
+        // The menu's card keeps clear of the window's edges.
+        var card = Ui.PauseMenu.ResumeButton.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
+        AssertOnScreen(card.ScreenRect, "the pause menu", margin: Math.Min(width, height) * 0.05f);
     }
 
     private static string KeyHint() => SceneObject.Find("PauseHint")!.GetComponent<TextLabel>()!.Text;

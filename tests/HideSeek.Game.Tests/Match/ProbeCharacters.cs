@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;

@@ -12,11 +12,12 @@ namespace HideSeek.Game.Tests.Monetization;
 public sealed class AdOverMatchTests : MatchSceneFixture
 {
     private const float ShowSeconds = 3f;
-    private readonly OfflineAdSdk ads = new(new OfflineAdSdkOptions { InitializationSeconds = 0f, LoadSeconds = 0.1f, ShowSeconds = ShowSeconds });
+    private readonly OfflineAdSdk ads;
     private readonly GameServices services;
 
     public AdOverMatchTests() : base(probes: false)
     {
+        ads = new OfflineAdSdk(new OfflineAdSdkOptions { InitializationSeconds = 0f, LoadSeconds = 0.1f, ShowSeconds = ShowSeconds });
         GlobalAd.DevMode = true;
         LoadMatch();
         services = GameServices.Start(ads, new NoAnalytics());
@@ -27,7 +28,6 @@ public sealed class AdOverMatchTests : MatchSceneFixture
     {
         services.Dispose();
         GlobalAd.DevMode = false;
-        Time.TimeScale = 1f;
         base.Dispose();
     }
 

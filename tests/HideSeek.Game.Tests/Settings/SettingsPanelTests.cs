@@ -16,16 +16,7 @@ namespace HideSeek.Game.Tests.Settings;
 /// <summary>The settings panel in the real match scene, driven with keys and presses as a player would.</summary>
 public sealed class SettingsPanelTests : MatchSceneFixture
 {
-    private readonly Game.Match.Rules.RulesType rulesBefore = Game.Match.Rules.GameRules.Current;
-
     public SettingsPanelTests() : base(probes: false) { }
-
-    public override void Dispose()
-    {
-        Time.TimeScale = 1f;
-        Game.Match.Rules.GameRules.Current = rulesBefore;
-        base.Dispose();
-    }
 
     private static SettingsUiParts Settings => SettingsUi.Find() ?? throw new InvalidOperationException("The match canvas has no settings panel.");
     private static SettingsPanel Panel => Settings.Panel;

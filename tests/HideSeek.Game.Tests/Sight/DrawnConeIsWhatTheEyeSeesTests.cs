@@ -12,6 +12,7 @@ using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 using Xunit.Abstractions;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Sight;
 
@@ -27,14 +28,13 @@ public sealed class DrawnConeIsWhatTheEyeSeesTests : IDisposable
     private const float Band = Cell;
     private const string HeightsLevel = "Sight/Levels/ObstacleHeights.json";
 
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly Collider[] overlaps = new Collider[64];
     private readonly ITestOutputHelper output;
 
     public DrawnConeIsWhatTheEyeSeesTests(ITestOutputHelper output)
     {
         this.output = output;
-        GameContent.Register();
     }
 
     public void Dispose() => host.Dispose();

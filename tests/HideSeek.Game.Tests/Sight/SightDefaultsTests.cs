@@ -4,14 +4,13 @@ using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Sight;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Sight;
 
 public sealed class SightDefaultsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public SightDefaultsTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -10,7 +10,7 @@ namespace HideSeek.Game.Characters.Hide;
 /// The hider the match holds: it owns the state machine and the gimmick controller, has its kind build the model
 /// and register states and effects, and steps the state machine on every fixed step.
 /// </summary>
-public abstract class CharacterHidePresenterBase : Component
+public abstract class CharacterHidePresenterBase : CaptiveBase
 {
     public StateController<HideStateType> StateController { get; private set; } = null!;
 
@@ -47,6 +47,15 @@ public abstract class CharacterHidePresenterBase : Component
         StateController.ChangeState(startState);
         View.Skin.SetActiveOutLine(isTargetFocusCamera);
         View.SetupNamePlate(isTargetFocusCamera ? -1 : id);
+    }
+
+    /// <summary>Sends a caught hider back to Normal; false, changing nothing, when it is not caught.</summary>
+    public override bool FreeIfCaught()
+    {
+        // Before the hider is set up there is no state machine, and so nobody to free.
+        if (StateController is null || StateController.CurrentStateType != HideStateType.GetCaught) return false;
+        StateController.ChangeState(HideStateType.Normal);
+        return true;
     }
 
     /// <summary>One fixed step: the current state, then the kind's extra work.</summary>

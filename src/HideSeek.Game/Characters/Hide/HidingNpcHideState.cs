@@ -2,7 +2,6 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
-using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
@@ -108,7 +107,7 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
     }
 
     // A friend worth freeing: caught, not far, and the seeker far from it or looking the other way.
-    private static CharacterHidePresenterBase? FriendToFree(CharacterSeekPresenterBase seek, Vector3 position)
+    private static CharacterHidePresenterBase? FriendToFree(SeekerThreatBase seek, Vector3 position)
     {
         var hiders = seek.TargetCharacters;
         CharacterHidePresenterBase? best = null;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Navigation;
-using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
 using HideSeek.Game.Sight;
 
@@ -24,10 +23,10 @@ public static class HidingPlaces
     private const float TrashBoxReach = 1.5f;
 
     /// <summary>Where the seeker's eye is.</summary>
-    public static Vector3 EyeOf(CharacterSeekPresenterBase seek) => seek.Transform.Position + SightDefaults.EyeOffset;
+    public static Vector3 EyeOf(SeekerThreatBase seek) => seek.Transform.Position + SightDefaults.EyeOffset;
 
     /// <summary>Whether an obstacle stands between the seeker's eye and a hider standing at <paramref name="point"/>.</summary>
-    public static bool IsHiddenFrom(CharacterSeekPresenterBase seek, Vector3 point) =>
+    public static bool IsHiddenFrom(SeekerThreatBase seek, Vector3 point) =>
         FieldCells.IsHidden(EyeOf(seek), point, SightDefaults.SightHeight);
 
     /// <summary>How many of eight directions lead on over walkable ground from <paramref name="point"/>.</summary>
@@ -48,7 +47,7 @@ public static class HidingPlaces
     /// trash box, far from the seeker, not far to walk, and not where other hiders already hide. A few random cells
     /// are weighed, so hiders spread out and no two matches hide alike. -1 when the field has no cells.
     /// </summary>
-    public static int ChooseHidingPlace(FieldCells cells, Vector3 from, CharacterSeekPresenterBase seek, int samples)
+    public static int ChooseHidingPlace(FieldCells cells, Vector3 from, SeekerThreatBase seek, int samples)
     {
         if (cells.Count == 0) return -1;
         var seekAt = seek.Transform.Position;
@@ -78,7 +77,7 @@ public static class HidingPlaces
     /// rather than a corner, preferring a spot by a free trash box when <paramref name="useTrashBoxes"/>.
     /// False when no cell in reach will do.
     /// </summary>
-    public static bool ChooseFlight(FieldCells cells, Vector3 from, CharacterSeekPresenterBase seek, float minReach, float maxReach,
+    public static bool ChooseFlight(FieldCells cells, Vector3 from, SeekerThreatBase seek, float minReach, float maxReach,
         bool useTrashBoxes, out Vector3 point)
     {
         point = from;
@@ -117,7 +116,7 @@ public static class HidingPlaces
     }
 
     /// <summary>Whether the seeker looks away from <paramref name="point"/> (more than a right angle off its facing).</summary>
-    public static bool FacesAway(CharacterSeekPresenterBase seek, Vector3 point)
+    public static bool FacesAway(SeekerThreatBase seek, Vector3 point)
     {
         var f = seek.Transform.Forward;
         var to = point - seek.Transform.Position;

@@ -1,4 +1,5 @@
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

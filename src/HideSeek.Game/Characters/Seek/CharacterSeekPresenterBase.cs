@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 
 namespace HideSeek.Game.Characters.Seek;
@@ -10,14 +11,11 @@ namespace HideSeek.Game.Characters.Seek;
 /// The seeker the match holds: it owns the state machine, has its kind build the model, view and states, and
 /// steps the state machine on every fixed step.
 /// </summary>
-public abstract class CharacterSeekPresenterBase : Component
+public abstract class CharacterSeekPresenterBase : SeekerThreatBase
 {
     private CharacterHidePresenterBase[] targetCharacterArr = [];
 
     public StateController<SeekStateType> StateController { get; private set; } = null!;
-
-    /// <summary>How far the seeker sees; nearby hiders judge their safety by it.</summary>
-    public abstract float DetectionRange { get; }
 
     protected abstract SeekStateType startState { get; }
 
@@ -43,8 +41,7 @@ public abstract class CharacterSeekPresenterBase : Component
         StateController.ChangeState(startState);
     }
 
-    /// <summary>The hiders this seeker hunts, in roster order (the computer hiders look here for friends to free).</summary>
-    internal CharacterHidePresenterBase[] TargetCharacters => targetCharacterArr;
+    internal override CharacterHidePresenterBase[] TargetCharacters => targetCharacterArr;
 
     private void FaceFlat(Vector3 direction)
     {
@@ -53,8 +50,7 @@ public abstract class CharacterSeekPresenterBase : Component
         Transform.Rotation = Rotation.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
     }
 
-    /// <summary>True when every hider this seeker hunts is caught, however it was caught (and so when it hunts none).</summary>
-    public bool HasCaughtCharacterAll() => CharacterSeekModelBase.HasCaughtAll(targetCharacterArr);
+    public override bool HasCaughtCharacterAll() => CharacterSeekModelBase.HasCaughtAll(targetCharacterArr);
 
     /// <summary>One fixed step: the current state, then the kind's extra work.</summary>
     public void OnUpdate()

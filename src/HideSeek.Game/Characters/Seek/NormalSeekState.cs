@@ -3,6 +3,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;

@@ -1,3 +1,4 @@
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 
 namespace HideSeek.Game.Characters.Seek;

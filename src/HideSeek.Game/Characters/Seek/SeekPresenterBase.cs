@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Sight;
 

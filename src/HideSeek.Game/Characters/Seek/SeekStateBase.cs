@@ -1,4 +1,5 @@
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 
 namespace HideSeek.Game.Characters.Seek;

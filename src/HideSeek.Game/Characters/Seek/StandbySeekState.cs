@@ -1,4 +1,5 @@
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 
 namespace HideSeek.Game.Characters.Seek;
 

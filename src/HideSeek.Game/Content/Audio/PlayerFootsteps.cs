@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Framework;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -12,8 +13,11 @@ namespace HideSeek.Game.Content.Costumes;
 /// </summary>
 internal static class CostumeParts
 {
-    private static readonly Dictionary<Color, Material> materials = new();
-    private static readonly object gate = new();
+    // Shared materials live as long as the loop that made them: a new loop paints its own.
+    private sealed class Paints : ILoopSystem
+    {
+        public readonly Dictionary<Color, Material> Materials = new();
+    }
 
     /// <summary>An empty node under <paramref name="parent"/> (a template root when there is none).</summary>
     public static SceneObject Node(string name, Transform? parent, Vector3 position = default, Vector3? euler = null, Vector3? scale = null)
@@ -46,13 +50,11 @@ internal static class CostumeParts
     /// <summary>One shared material per colour, so a costume's copies draw with the same few materials.</summary>
     public static Material Paint(Color color)
     {
-        lock (gate)
-        {
-            if (materials.TryGetValue(color, out var m)) return m;
-            var (r, g, b, _) = color.ToBytes();
-            m = new Material($"#{r:X2}{g:X2}{b:X2}", color);
-            materials[color] = m;
-            return m;
-        }
+        var materials = GameLoop.Current.GetSystem<Paints>().Materials;
+        if (materials.TryGetValue(color, out var m)) return m;
+        var (r, g, b, _) = color.ToBytes();
+        m = new Material($"#{r:X2}{g:X2}{b:X2}", color);
+        materials[color] = m;
+        return m;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -25,11 +26,22 @@ public static class IngameScene
     /// <summary>How far past the walls' outer faces the player camera may look before it stops sliding.</summary>
     public const float CameraAreaMargin = 0.4f;
 
+    // The running loop's choice of level: each new loop plays the default level until its content is registered
+    // with another.
+    private sealed class Chosen : ILoopSystem
+    {
+        public string LevelPath = DefaultLevel;
+        public LevelDescription? Level;
+        public LevelDescription? Built;
+    }
+
+    private static Chosen C => GameLoop.Current.GetSystem<Chosen>();
+
     /// <summary>The level resource the scene loads, e.g. "Levels/Plaza".</summary>
-    public static string LevelPath { get; set; } = DefaultLevel;
+    public static string LevelPath => C.LevelPath;
 
     /// <summary>A level read from elsewhere (a file on disk); when set, the scene builds it instead of <see cref="LevelPath"/>.</summary>
-    public static LevelDescription? Level { get; set; }
+    public static LevelDescription? Level => C.Level;
 
     /// <summary>The most hiders a crowd may have.</summary>
     public const int MaxCrowdHiders = 400;
@@ -63,8 +75,9 @@ public static class IngameScene
         {
             var path = "Levels/" + shipped;
             LevelCheck.Verify(LevelDescription.Load(path));
-            LevelPath = path;
-            Level = null;
+            var chosen = C;
+            chosen.LevelPath = path;
+            chosen.Level = null;
             return;
         }
         if (!File.Exists(nameOrPath)) throw NoSuchLevel(nameOrPath);
@@ -74,9 +87,15 @@ public static class IngameScene
         {
             throw new LevelFormatException(nameOrPath, "", "could not be read: " + e.Message, e);
         }
-        var level = LevelDescription.Parse(text, nameOrPath);
+        UseLevel(LevelDescription.Parse(text, nameOrPath));
+    }
+
+    /// <summary>Makes an already read level the one the scene builds, checked whole first.</summary>
+    /// <exception cref="LevelFormatException">It is not a playable level.</exception>
+    public static void UseLevel(LevelDescription level)
+    {
         LevelCheck.Verify(level);
-        Level = level;
+        C.Level = level;
     }
 
     // A bare name was most likely meant as a shipped level; anything shaped like a path, as a file.
@@ -90,13 +109,13 @@ public static class IngameScene
             : new LevelFormatException(nameOrPath, "", $"is neither a shipped level ({shipped}) nor a level file");
     }
 
-    /// <summary>The level the scene was last built from.</summary>
-    public static LevelDescription? CurrentLevel { get; private set; }
+    /// <summary>The level the scene was last built from in the running loop.</summary>
+    public static LevelDescription? CurrentLevel => C.Built;
 
     public static BuiltLevel Build(LevelDescription level)
     {
         LevelCheck.Verify(level);
-        CurrentLevel = level;
+        C.Built = level;
         var built = LevelBuilder.Build(level);
         BuildMatch(built);
         return built;

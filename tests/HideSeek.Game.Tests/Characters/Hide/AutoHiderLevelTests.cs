@@ -8,18 +8,13 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class AutoHiderLevelTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public AutoHiderLevelTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 
@@ -30,7 +25,7 @@ public sealed class AutoHiderLevelTests : IDisposable
     {
         var level = LevelBuilder.Build(levelPath);
         level.FieldController.Initialize();
-        var manager = CharacterFixture.SpawnMatch();
+        var manager = host.SpawnMatch();
         manager.Data.SetField(level.Field);
         var start = level.FieldController.PlayerHideSpawnPosition;
         var nearest = level.TrashBoxes.Select(b => b.Transform.Position).MinBy(p => Vector3.Distance(p, start));

@@ -11,6 +11,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;
 using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
@@ -18,12 +19,10 @@ public sealed class AutoHiderTests : IDisposable
 {
     // One fixed step a frame, so each frame's resume point sits between two steps.
     private const float Step = 0.02f;
-    private readonly HeadlessHost host = new(Step);
+    private readonly GameTestHost host = new(Step);
 
     public AutoHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         _ = new AutoEventFixture();
     }
 

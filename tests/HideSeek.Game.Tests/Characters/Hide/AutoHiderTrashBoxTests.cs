@@ -10,6 +10,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
 using R3;
 using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
@@ -18,13 +19,11 @@ public sealed class AutoHiderTrashBoxTests : IDisposable
 {
     private const float Step = 0.02f;
     private static readonly Vector3 Box = new(4f, 0f, 0f);
-    private readonly HeadlessHost host = new(Step);
+    private readonly GameTestHost host = new(Step);
     private readonly BuiltLevel level;
 
     public AutoHiderTrashBoxTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         level = KindsFixture.Level("""{ "type": "TrashBox", "position": [4, 0] }""");
     }
 

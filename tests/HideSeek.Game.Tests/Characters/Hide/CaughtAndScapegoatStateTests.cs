@@ -7,14 +7,13 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class CaughtAndScapegoatStateTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public CaughtAndScapegoatStateTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -5,15 +5,14 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Field;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class HideGimmickTriggerTests : IDisposable
 {
     private static readonly Vector3 GimmickPlace = new(6f, 0f, 0f);
-    private readonly HeadlessHost host = new();
-
-    public HideGimmickTriggerTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -6,18 +6,13 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Tests.Characters.Look;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class HideSkinTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
-
-    public HideSkinTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
 
     public void Dispose() => host.Dispose();
 

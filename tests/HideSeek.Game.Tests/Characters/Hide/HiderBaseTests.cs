@@ -8,14 +8,13 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using R3;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class HiderBaseTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public HiderBaseTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

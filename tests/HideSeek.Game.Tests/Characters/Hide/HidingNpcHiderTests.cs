@@ -10,6 +10,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
@@ -18,16 +19,14 @@ public sealed class HidingNpcHiderTests : IDisposable
 {
     private const int Seeds = 16;
     private readonly List<string> Trace = new();
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly InGameManager manager;
     private readonly BuiltLevel park;
 
     public HidingNpcHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         host.Loop.FixedDeltaTime = 0.02f;
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
         park = LevelBuilder.Build("Levels/Park");
         park.FieldController.Initialize();
         manager.Data.SetField(park.Field);
@@ -35,7 +34,6 @@ public sealed class HidingNpcHiderTests : IDisposable
 
     public void Dispose()
     {
-        GameRules.Current = RulesType.Classic;
         OpponentRules.Difficulty = Difficulty.Easy;
         host.Dispose();
     }

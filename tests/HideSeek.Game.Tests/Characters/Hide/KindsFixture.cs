@@ -4,6 +4,7 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Levels;

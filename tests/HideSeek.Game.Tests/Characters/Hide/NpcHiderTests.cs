@@ -9,6 +9,7 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
@@ -17,14 +18,12 @@ public sealed class NpcHiderTests : IDisposable
     private const float Reach = 5f;
 
     // One fixed step per frame, so "the first step" is "the first frame".
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly InGameManager manager;
 
     public NpcHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();
@@ -59,6 +58,23 @@ public sealed class NpcHiderTests : IDisposable
         Assert.Equal(HideStateType.Normal, State(hider));
         Assert.True(Vector3.Distance(start, hider.Transform.Position) > 3f);
         Assert.Equal(HideAnimationDefine.Running, hider.View.Skin.Animator.Target!.GetCurrentAnimatorStateInfo(0).Name);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_destroyed_seeker_no_longer_counts_as_near()
+    {
+        var level = Level();
+        var hider = SpawnNpc(level, Vector3.Zero);
+        var seeker = SpawnSeeker(manager, new Vector3(0f, 0f, 2f), Reach, hider);
+        var model = (NpcHideModel)hider.Model;
+        Assert.True(model.IsNearSeek);
+
+        // Gone at the end of this frame, while the match still holds it.
+        EngineObject.Destroy(seeker.SceneObject);
+        host.RunFrame();
+
+        Assert.False(model.IsNearSeek);
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 

@@ -8,19 +8,18 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Hide;
 
 public sealed class PlayerHiderTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly InGameManager manager;
 
     public PlayerHiderTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();

@@ -6,18 +6,13 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Look;
 
 public sealed class CharacterAnimatorTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
-
-    public CharacterAnimatorTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
 
     public void Dispose() => host.Dispose();
 

@@ -7,19 +7,18 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Look;
 
 public sealed class NamePlateTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly Camera camera;
     private readonly HiderLook look;
 
     public NamePlateTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         camera = LookFixture.AddCamera(new Vector3(2f, 12f, -9f));
         look = new LookFixture().Spawn();
     }

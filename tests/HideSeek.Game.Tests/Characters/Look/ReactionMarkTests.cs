@@ -6,18 +6,17 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Look;
 
 public sealed class ReactionMarkTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly ReactionMarkComponent marks;
 
     public ReactionMarkTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         LookFixture.AddCamera(new Vector3(0f, 10f, -8f));
         marks = new LookFixture().Spawn().ReactionMark;
     }

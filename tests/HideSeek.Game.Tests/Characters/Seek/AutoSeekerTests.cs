@@ -13,6 +13,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;
 using static HideSeek.Game.Tests.Characters.AutoCharacterFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
@@ -20,15 +21,13 @@ namespace HideSeek.Game.Tests.Characters.Seek;
 public sealed class AutoSeekerTests : IDisposable
 {
     private const float Step = 0.02f;
-    private readonly HeadlessHost host = new(Step);
+    private readonly GameTestHost host = new(Step);
     private readonly InGameManager manager;
 
     public AutoSeekerTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         _ = new AutoEventFixture();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
@@ -12,22 +14,15 @@ namespace HideSeek.Game.Tests.Characters.Seek;
 public sealed class LookAtPlayerSeekStateTests : IDisposable
 {
     private const float TurnPerStep = 12f * 0.02f;
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly InGameManager manager;
 
     public LookAtPlayerSeekStateTests()
     {
-        GameContent.Register();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();
-
-    private void Step(int fixedSteps = 1)
-    {
-        var until = host.Loop.FixedStepCount + fixedSteps;
-        while (host.Loop.FixedStepCount < until) host.RunFrame();
-    }
 
     private TestSeekPresenter SeekerLookingAt(Vector3 player, bool setPlayer = true)
     {
@@ -36,7 +31,7 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
         if (setPlayer) CharacterFixture.SetPlayerHide(manager, hider);
         var seeker = CharacterFixture.SpawnSeeker(hider);
         seeker.KindView.LookAt = true;
-        Step();
+        host.Step();
         Assert.Equal(SeekStateType.LookAt, seeker.StateController.CurrentStateType);
         return seeker;
     }
@@ -51,14 +46,14 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
         var start = seeker.KindView.Transform.Forward;
         var toPlayer = Vector3.Normalize(new Vector3(x, 0f, z));
 
-        Step();
+        host.Step();
 
         var forward = seeker.KindView.Transform.Forward;
         Assert.Equal(0f, forward.Y, 4);
         Assert.Equal(MathF.Min(TurnPerStep, Angle(start, toPlayer)), Angle(start, forward), 3);
         Assert.True(Angle(forward, toPlayer) < Angle(start, toPlayer));
 
-        Step(20);
+        host.Step(20);
         Assert.Equal(0f, Angle(seeker.KindView.Transform.Forward, toPlayer), 3);
         Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
     }
@@ -73,17 +68,17 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
         var far = CharacterFixture.SpawnHider(2, new Vector3(-20f, 0f, 0f), isTargetFocusCamera: false);
         CharacterFixture.SetPlayerHide(manager, caught);
         var seeker = CharacterFixture.SpawnSeeker(caught, near, far);
-        Step();
+        host.Step();
         caught.StateController.ChangeState(HideStateType.GetCaught);
         seeker.KindView.LookAt = true;
-        Step(25);
+        host.Step(25);
 
         Assert.Equal(SeekStateType.LookAt, seeker.StateController.CurrentStateType);
         Assert.Equal(0f, Angle(seeker.KindView.Transform.Forward, Vector3.UnitX), 3);
 
         // Once that one is caught too, the next free hider is faced.
         near.StateController.ChangeState(HideStateType.GetCaught);
-        Step(25);
+        host.Step(25);
         Assert.Equal(0f, Angle(seeker.KindView.Transform.Forward, -Vector3.UnitX), 3);
     }
 
@@ -93,17 +88,17 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
         var hider = CharacterFixture.SpawnHider(0, new Vector3(20f, 0f, 0f), isTargetFocusCamera: true);
         CharacterFixture.SetPlayerHide(manager, hider);
         var seeker = CharacterFixture.SpawnSeeker(hider);
-        Step();
+        host.Step();
         hider.StateController.ChangeState(HideStateType.GetCaught);
         seeker.KindView.LookAt = true;
-        Step();
+        host.Step();
         var facing = seeker.KindView.Transform.Forward;
-        Step(5);
+        host.Step(5);
         Assert.Equal(facing, seeker.KindView.Transform.Forward);
         Assert.Equal(SeekStateType.LookAt, seeker.StateController.CurrentStateType);
 
         seeker.KindView.LookAt = false;
-        Step();
+        host.Step();
 
         Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
     }
@@ -112,11 +107,11 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
     public void The_notice_mark_shows_while_the_seeker_looks_and_goes_a_second_after_the_look_ends()
     {
         var seeker = SeekerLookingAt(new Vector3(20f, 0f, 0f));
-        Step(30);
+        host.Step(30);
         Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
 
         seeker.KindView.LookAt = false;
-        Step();
+        host.Step();
         Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
         host.RunSeconds(0.9f);
         Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
@@ -125,12 +120,12 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
 
         // A look begun again before the mark went keeps it for the whole new look.
         seeker.KindView.LookAt = true;
-        Step();
+        host.Step();
         seeker.KindView.LookAt = false;
-        Step();
+        host.Step();
         host.RunSeconds(0.5f);
         seeker.KindView.LookAt = true;
-        Step();
+        host.Step();
         host.RunSeconds(2f);
         Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
     }
@@ -142,12 +137,12 @@ public sealed class LookAtPlayerSeekStateTests : IDisposable
         var other = CharacterFixture.SpawnHider(1, new Vector3(20f, 0f, 20f), isTargetFocusCamera: false);
         CharacterFixture.SetPlayerHide(manager, other);
         var seeker = CharacterFixture.SpawnSeeker(hider, other);
-        Step(2);
+        host.Step(2);
 
         hider.Transform.Position = new Vector3(0f, 0f, 4f);
         seeker.KindView.LookAt = true;
         var moves = seeker.KindView.MoveCount;
-        Step();
+        host.Step();
 
         Assert.Equal(HideStateType.GetCaught, hider.StateController.CurrentStateType);
         Assert.Equal(moves + 1, seeker.KindView.MoveCount);

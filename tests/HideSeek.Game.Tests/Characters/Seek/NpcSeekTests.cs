@@ -6,19 +6,14 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
 public sealed class NpcSeekTests : IDisposable
 {
-    private readonly HeadlessHost host = new(seed: 7);
+    private readonly GameTestHost host = new(seed: 7);
     private readonly List<string> faults = new();
-
-    public NpcSeekTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
 
     public void Dispose() => host.Dispose();
 

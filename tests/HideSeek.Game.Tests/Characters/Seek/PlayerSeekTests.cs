@@ -6,12 +6,14 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Match;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
@@ -20,14 +22,8 @@ public sealed class PlayerSeekTests : IDisposable
 {
     private const float MoveSpeed = 7f;
     private const float TurnSpeed = 20f;
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly List<string> faults = new();
-
-    public PlayerSeekTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
 
     public void Dispose() => host.Dispose();
 
@@ -118,7 +114,7 @@ public sealed class PlayerSeekTests : IDisposable
     [Fact]
     public void Q_turns_the_pad_seeker_to_look_for_one_step_and_holding_pad_button_0_keeps_it_looking()
     {
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var seeker = SpawnGamePadSeeker();
         host.RunSeconds(0.2f);
         var states = StatesOfEachStep(seeker);
@@ -143,7 +139,7 @@ public sealed class PlayerSeekTests : IDisposable
     [Fact]
     public void Holding_space_keeps_the_touch_players_seeker_looking()
     {
-        CharacterFixture.SpawnMatch().JoyStick = new SceneObject("Stick").AddComponent<OnScreenJoystick>();
+        host.SpawnMatch().JoyStick = new SceneObject("Stick").AddComponent<OnScreenJoystick>();
         var seeker = Spawn<PlayerSeekPresenter>(SeekerTemplates.JoystickPlayerPath, OpenField(), Vector3.Zero);
         host.RunSeconds(0.2f);
         var states = StatesOfEachStep(seeker);

@@ -13,18 +13,17 @@ using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
 /// <summary>The computer seeker at Normal: it searches the field, reads footprints and goes where it lost a hider.</summary>
 public sealed class SearchingSeekerTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f, seed: 11);
+    private readonly GameTestHost host = new(frameDelta: 0.02f, seed: 11);
 
     public SearchingSeekerTests()
     {
-        GameContent.Register();
-        Log.ClearEntries();
         OpponentRules.Difficulty = Difficulty.Normal;
         GameRules.Current = RulesType.Round;
         host.Loop.FixedDeltaTime = 0.02f;
@@ -33,8 +32,6 @@ public sealed class SearchingSeekerTests : IDisposable
     public void Dispose()
     {
         OpponentRules.Difficulty = Difficulty.Easy;
-        GameRules.Current = RulesType.Classic;
-        GameRules.DevMode = false;
         host.Dispose();
     }
 
@@ -90,7 +87,7 @@ public sealed class SearchingSeekerTests : IDisposable
     [Fact]
     public void It_follows_a_fresh_trail_of_footprints_round_a_wall_to_the_hider_that_left_it()
     {
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var field = WalledField();
         var hider = CharacterFixture.SpawnHider(0, new Vector3(-4f, 0f, 0f), isTargetFocusCamera: false);
         // Prints that stay a while, so the trail is still there when the seeker comes.
@@ -126,7 +123,7 @@ public sealed class SearchingSeekerTests : IDisposable
     [Fact]
     public void A_hider_that_ducks_behind_a_wall_out_of_its_view_is_looked_for_where_it_was_last_seen()
     {
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var field = WalledField();
         var hider = CharacterFixture.SpawnHider(0, new Vector3(3f, 0f, 4f), isTargetFocusCamera: false);
         var seeker = SpawnSeeker(field, new Vector3(3f, 0f, -1f), 0f, hider);
@@ -153,7 +150,7 @@ public sealed class SearchingSeekerTests : IDisposable
     [InlineData(false)]
     public void A_food_item_it_saw_stir_and_keeps_watching_close_by_is_seen_through_but_one_it_never_saw_move_is_not(bool seesTheHop)
     {
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var field = Build("");
         var hider = CharacterFixture.SpawnHider(0, new Vector3(0f, 0f, -2f), isTargetFocusCamera: false);
         hider.StateController.ChangeState(HideStateType.Scapegoat);

@@ -1,21 +1,22 @@
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Sight;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
 public sealed class SeekerBaseTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
 
     public SeekerBaseTests()
     {
-        GameContent.Register();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();

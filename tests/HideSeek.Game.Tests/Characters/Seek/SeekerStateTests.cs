@@ -4,10 +4,12 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Characters.Seek;
 
@@ -17,22 +19,15 @@ public sealed class SeekerStateTests : IDisposable
     private static readonly Vector3 InView = new(0f, 0f, 4f);
     private static readonly Vector3 OutOfView = new(0f, 0f, -4f);
     private static readonly Vector3 FarAway = new(20f, 0f, 20f);
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly InGameManager manager;
 
     public SeekerStateTests()
     {
-        GameContent.Register();
-        manager = CharacterFixture.SpawnMatch();
+        manager = host.SpawnMatch();
     }
 
     public void Dispose() => host.Dispose();
-
-    private void Step(int fixedSteps = 1)
-    {
-        var until = host.Loop.FixedStepCount + fixedSteps;
-        while (host.Loop.FixedStepCount < until) host.RunFrame();
-    }
 
     [Fact]
     public void A_hider_stepping_into_the_open_view_is_caught_within_one_fixed_step()
@@ -40,11 +35,11 @@ public sealed class SeekerStateTests : IDisposable
         var hider = CharacterFixture.SpawnHider(0, OutOfView, isTargetFocusCamera: false);
         var other = CharacterFixture.SpawnHider(1, FarAway, isTargetFocusCamera: false);
         var seeker = CharacterFixture.SpawnSeeker(hider, other);
-        Step(5);
+        host.Step(5);
         Assert.Equal(HideStateType.Normal, hider.StateController.CurrentStateType);
 
         hider.Transform.Position = InView;
-        Step();
+        host.Step();
 
         Assert.Equal(HideStateType.GetCaught, hider.StateController.CurrentStateType);
         // Someone is still free, so the seeker is back hunting by the end of the same step.
@@ -60,11 +55,11 @@ public sealed class SeekerStateTests : IDisposable
         caught.StateController.ChangeState(HideStateType.GetCaught);
         var seeker = CharacterFixture.SpawnSeeker(caught, free);
 
-        Step(20);
+        host.Step(20);
 
         Assert.Equal(HideStateType.Normal, free.StateController.CurrentStateType);
         caught.Transform.Position = FarAway;
-        Step();
+        host.Step();
         Assert.Equal(HideStateType.GetCaught, free.StateController.CurrentStateType);
     }
 
@@ -75,7 +70,7 @@ public sealed class SeekerStateTests : IDisposable
         var hider = CharacterFixture.SpawnHider(0, InView, isTargetFocusCamera: false);
         var seeker = CharacterFixture.SpawnSeeker(hider);
 
-        Step(50);
+        host.Step(50);
 
         Assert.Equal(HideStateType.Normal, hider.StateController.CurrentStateType);
         Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
@@ -126,16 +121,16 @@ public sealed class SeekerStateTests : IDisposable
         var last = CharacterFixture.SpawnHider(1, OutOfView, isTargetFocusCamera: false);
         caught.StateController.ChangeState(HideStateType.GetCaught);
         var seeker = CharacterFixture.SpawnSeeker(caught, last);
-        Step(3);
+        host.Step(3);
 
         last.Transform.Position = InView;
-        Step();
+        host.Step();
 
         Assert.Equal(HideStateType.GetCaught, last.StateController.CurrentStateType);
         Assert.Equal(InGameStateType.Result, manager.StateController.CurrentStateType);
         Assert.Equal(SeekStateType.Catch, seeker.StateController.CurrentStateType);
         var moves = seeker.KindView.MoveCount;
-        Step(10);
+        host.Step(10);
         Assert.Equal(moves, seeker.KindView.MoveCount);
     }
 
@@ -163,17 +158,17 @@ public sealed class SeekerStateTests : IDisposable
     {
         var hider = CharacterFixture.SpawnHider(0, OutOfView, isTargetFocusCamera: false);
         var seeker = CharacterFixture.SpawnSeeker(hider);
-        Step(2);
+        host.Step(2);
 
         host.Input.Tap(Key.C);
-        Step();
+        host.Step();
         Assert.False(CharacterFixture.ConeShown(seeker.KindView));
         Assert.Equal("4", CharacterFixture.CountShown(seeker.KindView));
         hider.Transform.Position = InView;
 
         host.RunSeconds(2.5f);
         host.Input.TapButton(4);
-        Step();
+        host.Step();
         Assert.Equal("4", CharacterFixture.CountShown(seeker.KindView));
 
         host.RunSeconds(3.8f);
@@ -182,7 +177,7 @@ public sealed class SeekerStateTests : IDisposable
         host.RunSeconds(0.4f);
         Assert.True(CharacterFixture.ConeShown(seeker.KindView));
         Assert.Null(CharacterFixture.CountShown(seeker.KindView));
-        Step();
+        host.Step();
         Assert.Equal(HideStateType.GetCaught, hider.StateController.CurrentStateType);
     }
 
@@ -207,14 +202,14 @@ public sealed class SeekerStateTests : IDisposable
         var hider = CharacterFixture.SpawnHider(0, FarAway, isTargetFocusCamera: false);
         var seeker = CharacterFixture.SpawnSeeker(hider);
         seeker.KindView.LookAt = true;
-        Step(2);
+        host.Step(2);
         seeker.KindView.LookAt = false;
-        Step(2);
+        host.Step(2);
         Assert.Equal(SeekStateType.Normal, seeker.StateController.CurrentStateType);
         Assert.Equal("!", CharacterFixture.MarkShown(seeker.KindView));
 
         host.Input.Tap(Key.Alpha1);
-        Step();
+        host.Step();
 
         Assert.Equal("", CharacterFixture.MarkShown(seeker.KindView));
     }

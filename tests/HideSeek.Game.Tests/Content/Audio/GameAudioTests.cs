@@ -4,18 +4,13 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Audio;
 
 public sealed class GameAudioTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public GameAudioTests()
-    {
-        HideSeek.Engine.Diagnostics.Log.ClearEntries();
-        GameContent.Register();
-    }
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

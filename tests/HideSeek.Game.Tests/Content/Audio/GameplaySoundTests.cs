@@ -18,27 +18,22 @@ using HideSeek.Game.Tests.Characters;
 using HideSeek.Game.Tests.Framework;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Audio;
 
 /// <summary>What the player hears at the moments of a match, through the device-less backend.</summary>
 public sealed class GameplaySoundTests : IDisposable
 {
-    private readonly HeadlessHost host = new(frameDelta: 0.02f);
+    private readonly GameTestHost host = new(frameDelta: 0.02f);
     private readonly RecordingAudioBackend speaker = new();
 
     public GameplaySoundTests()
     {
         AudioSystem.Backend = speaker;
-        GameContent.Register();
-        Log.ClearEntries();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        AudioSystem.Backend = new NullAudioBackend();
-    }
+    public void Dispose() => host.Dispose();
 
     private LumAudioManager Audio()
     {
@@ -51,7 +46,7 @@ public sealed class GameplaySoundTests : IDisposable
     public void A_catch_by_the_seeker_plays_the_catch_sound_once()
     {
         Audio();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var hider = CharacterFixture.SpawnHider(0, new Vector3(0f, 0f, 4f), isTargetFocusCamera: false);
         var seeker = Spawn<PlayerSeekPresenter>(SeekerTemplates.GamePadPlayerPath, OpenField(), Vector3.Zero, 1, hider);
 
@@ -137,7 +132,7 @@ public sealed class GameplaySoundTests : IDisposable
     public void A_trip_through_a_trash_box_hops_in_shuts_the_lid_opens_it_and_hops_out()
     {
         Audio();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var level = Level("""{ "type": "TrashBox", "position": [0, 2] }""");
         var hider = SpawnPlayer(level, new Vector3(1.25f, 0f, 2f));
 
@@ -151,7 +146,7 @@ public sealed class GameplaySoundTests : IDisposable
     public void The_disguise_puffs_on_the_way_in_and_on_the_way_out()
     {
         Audio();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var hider = SpawnPlayer(Level(), Vector3.Zero);
 
         hider.StateController.ChangeState(HideStateType.Scapegoat);
@@ -167,7 +162,7 @@ public sealed class GameplaySoundTests : IDisposable
     public void A_freed_hider_sounds_its_release()
     {
         Audio();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var level = Level();
         var prisoner = SpawnNpc(level, new Vector3(0f, 0f, 3f));
         SpawnPlayer(level, Vector3.Zero);
@@ -186,7 +181,7 @@ public sealed class GameplaySoundTests : IDisposable
     public void Only_the_character_the_camera_follows_makes_footsteps_one_as_it_sets_off_and_then_steadily()
     {
         Audio();
-        CharacterFixture.SpawnMatch();
+        host.SpawnMatch();
         var level = Level();
         var player = SpawnPlayer(level, new Vector3(0f, 0f, -5f));
         SpawnNpc(level, new Vector3(5f, 0f, 5f));

@@ -8,15 +8,14 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Costumes;
 
 /// <summary>The name plate and the marks above a character are hidden behind the field's walls, not behind other characters.</summary>
 public sealed class LookLabelsTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public LookLabelsTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -13,9 +13,7 @@ namespace HideSeek.Game.Tests.Content.Levels;
 
 public sealed class LevelFileTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public LevelFileTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -2,14 +2,13 @@ using HideSeek.Engine.Loop;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Levels;
 
 public sealed class LevelGimmickTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public LevelGimmickTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

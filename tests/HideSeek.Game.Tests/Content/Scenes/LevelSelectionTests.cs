@@ -5,24 +5,22 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Tests.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Scenes;
 
 public sealed class LevelSelectionTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestHost host = new();
     private readonly string dir = Directory.CreateTempSubdirectory("hideseek-levels-").FullName;
 
     public LevelSelectionTests()
     {
-        GameContent.Register();
         ProbeCharacters.Register();
     }
 
     public void Dispose()
     {
-        IngameScene.LevelPath = IngameScene.DefaultLevel;
-        IngameScene.Level = null;
         host.Dispose();
         Directory.Delete(dir, recursive: true);
     }

@@ -12,14 +12,13 @@ using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Templates;
 
 public sealed class HiderTemplateTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public HiderTemplateTests() => GameContent.Register();
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 

@@ -6,6 +6,7 @@ using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
@@ -16,18 +17,13 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
+using HideSeek.Game.Tests.Support;
 
 namespace HideSeek.Game.Tests.Content.Templates;
 
 public sealed class SeekerTemplatesTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
-
-    public SeekerTemplatesTests()
-    {
-        GameContent.Register();
-        Log.ClearEntries();
-    }
+    private readonly GameTestHost host = new();
 
     public void Dispose() => host.Dispose();
 
@@ -91,7 +87,7 @@ public sealed class SeekerTemplatesTests : IDisposable
     [Fact]
     public void A_seeker_from_its_template_catches_a_hider_standing_in_the_open_in_front_of_it()
     {
-        var manager = CharacterFixture.SpawnMatch();
+        var manager = host.SpawnMatch();
         var field = OpenField();
         var hider = CharacterFixture.SpawnHider(0, new Vector3(0f, 0f, 4f), isTargetFocusCamera: false);
         var other = CharacterFixture.SpawnHider(1, new Vector3(-10f, 0f, -10f), isTargetFocusCamera: false);

@@ -67,18 +67,14 @@ public sealed class RoundClockTests : RoundSceneFixture
     [Fact]
     public void The_clock_counts_down_whole_seconds_and_a_level_may_set_its_own_length()
     {
-        IngameScene.Level = LevelDescription.Parse(
-            ParkText().Replace("\"name\": \"Park\",", "\"name\": \"Park\", \"roundSeconds\": { \"hide\": 20 },"), "Levels/ShortPark");
-        try
-        {
-            Start(PlayModeType.Hide);
-            Assert.Equal("0:20", Ui.Hud.TimeText);
-            host.RunSeconds(RoundRules.HidingCount + 15.5f);
-            Assert.Equal("0:05", Ui.Hud.TimeText);
-            RunPastTheClock();
-            Assert.InRange(Round.PlayedSeconds, 19.9f, 20.1f);
-        }
-        finally { IngameScene.Level = null; }
+        IngameScene.UseLevel(LevelDescription.Parse(
+            ParkText().Replace("\"name\": \"Park\",", "\"name\": \"Park\", \"roundSeconds\": { \"hide\": 20 },"), "Levels/ShortPark"));
+        Start(PlayModeType.Hide);
+        Assert.Equal("0:20", Ui.Hud.TimeText);
+        host.RunSeconds(RoundRules.HidingCount + 15.5f);
+        Assert.Equal("0:05", Ui.Hud.TimeText);
+        RunPastTheClock();
+        Assert.InRange(Round.PlayedSeconds, 19.9f, 20.1f);
     }
 
     [Fact]
@@ -86,15 +82,11 @@ public sealed class RoundClockTests : RoundSceneFixture
     {
         var speaker = new RecordingAudioBackend();
         Engine.Audio.AudioSystem.Backend = speaker;
-        try
-        {
-            Start(PlayModeType.Hide);
-            host.RunSeconds(RoundRules.HidingCount + 50f);
-            var before = speaker.StartsOf(GameSoundNames.CountBeep);
-            RunPastTheClock();
-            Assert.Equal(RoundRules.BeepSeconds, speaker.StartsOf(GameSoundNames.CountBeep) - before);
-        }
-        finally { Engine.Audio.AudioSystem.Backend = new Engine.Audio.NullAudioBackend(); }
+        Start(PlayModeType.Hide);
+        host.RunSeconds(RoundRules.HidingCount + 50f);
+        var before = speaker.StartsOf(GameSoundNames.CountBeep);
+        RunPastTheClock();
+        Assert.Equal(RoundRules.BeepSeconds, speaker.StartsOf(GameSoundNames.CountBeep) - before);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Characters.Seek;
+namespace HideSeek.Game.AutoEvents;
 
 /// <summary>The states of a seeker's state machine.</summary>
 public enum SeekStateType
