@@ -64,7 +64,11 @@ public static class Program
         {
             host.Dispose();
         }
-        if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
+        if (options.ReportFrameTimes)
+        {
+            Console.WriteLine(host.FrameTimes.AllocationReport());
+            Console.WriteLine(host.FrameTimes.Report());
+        }
         if (options.ReportStart) Console.WriteLine(host.StartReport.Report());
         return code;
     }

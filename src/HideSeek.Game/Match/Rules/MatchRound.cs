@@ -27,7 +27,11 @@ public sealed class MatchRound
         this.field = field;
         Mode = mode;
         RoundSeconds = roundSeconds;
+        cageOpened = OnCageOpened;
     }
+
+    // Made with the round, so the release makes no delegate in play.
+    private readonly Action cageOpened;
 
     /// <summary>The round of the match being played, or null (classic rules, or no match).</summary>
     public static MatchRound? Current => current != null && current.owner != null ? current : null;
@@ -114,7 +118,7 @@ public sealed class MatchRound
     {
         clockStart = Now;
         Stage = RoundStage.Releasing;
-        if (field != null && field.Cage != null) field.OpenCage(OnCageOpened);
+        if (field != null && field.Cage != null) field.OpenCage(cageOpened);
         else OnCageOpened();
     }
 
