@@ -29,7 +29,7 @@ internal static class Instantiator
             _ => throw new ArgumentException($"Cannot instantiate {original.GetType().Name}.", nameof(original)),
         };
 
-        var map = RentMap(CountTree(sourceRoot));
+        var map = RentMap();
         try { return Copy(original, sourceRoot, parent, position, rotation, map); }
         finally { ReturnMap(map); }
     }
@@ -38,12 +38,10 @@ internal static class Instantiator
     // behind as garbage. A copy made while another is being made (from a hook) takes a map of its own.
     private static readonly Stack<Dictionary<EngineObject, EngineObject>> spareMaps = new();
 
-    private static Dictionary<EngineObject, EngineObject> RentMap(int entries)
-    {
-        if (!spareMaps.TryPop(out var map)) map = new Dictionary<EngineObject, EngineObject>(entries, ReferenceEqualityComparer.Instance);
-        else map.EnsureCapacity(entries);
-        return map;
-    }
+    // A lent map keeps the room its largest copy needed, so it is not sized up front: counting the tree first
+    // cost a twentieth of a roster's copying.
+    private static Dictionary<EngineObject, EngineObject> RentMap() =>
+        spareMaps.TryPop(out var map) ? map : new Dictionary<EngineObject, EngineObject>(256, ReferenceEqualityComparer.Instance);
 
     private static void ReturnMap(Dictionary<EngineObject, EngineObject> map)
     {
@@ -114,15 +112,6 @@ internal static class Instantiator
             GameLoop.Current.Scenes.OnParentChanged(childCopy);
         }
         return copy;
-    }
-
-    /// <summary>How many entries the copy's map takes: every object, its transform and its components.</summary>
-    private static int CountTree(SceneObject o)
-    {
-        var n = 1 + o.Components.Count;
-        var kids = o.Transform.Children;
-        for (var i = 0; i < kids.Count; i++) n += CountTree(kids[i].SceneObject);
-        return n;
     }
 
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
