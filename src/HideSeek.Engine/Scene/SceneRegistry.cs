@@ -185,7 +185,7 @@ public sealed class SceneRegistry
 
     private void RefreshTree(SceneObject o, bool chain)
     {
-        var comps = o.Components;
+        var comps = o.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var ran = hooksRun;
@@ -193,7 +193,7 @@ public sealed class SceneRegistry
             // A hook may have switched something on or off: look again.
             if (hooksRun != ran) chain = ActiveChain(o);
         }
-        var kids = o.Transform.Children;
+        var kids = o.Transform.ChildList;
         for (var i = 0; i < kids.Count; i++)
         {
             var child = kids[i].SceneObject;
