@@ -1,6 +1,6 @@
+using HideSeek.Game.Framework;
 using BenchmarkDotNet.Attributes;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Benchmarks;
 

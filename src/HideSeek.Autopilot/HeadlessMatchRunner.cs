@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Diagnostics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Autopilot;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Match;
@@ -52,7 +53,7 @@ internal static class HeadlessRun
         Seed = options.Seed ?? 1,
         Mode = options.Mode ?? PlayModeType.Hide,
         Level = options.Level,
-        Rules = options.Rules ?? Game.Match.Rules.GameRules.Default,
+        Rules = options.Rules ?? GameRules.Default,
         MaxMatchSeconds = options.MaxMatchSeconds,
         Difficulty = options.Difficulty ?? OpponentRules.DefaultDifficulty,
         HeatmapPath = options.HeatmapPath,

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;

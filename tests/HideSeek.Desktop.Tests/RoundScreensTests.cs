@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Desktop.Tests.Support;
 using HideSeek.Engine.Loop;

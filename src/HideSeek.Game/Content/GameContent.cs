@@ -36,8 +36,8 @@ public static class GameContent
         loop.AddSystem(new Registered(options));
         if (options is not null)
         {
-            Match.Rules.GameRules.Current = options.Rules;
-            Match.Rules.GameRules.DevMode = options.DevMode;
+            GameRules.Current = options.Rules;
+            GameRules.DevMode = options.DevMode;
         }
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly, GameDataJson.Default));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);

@@ -1,6 +1,5 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Match;
 

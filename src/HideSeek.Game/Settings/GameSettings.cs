@@ -1,7 +1,6 @@
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Settings;
 

@@ -7,7 +7,6 @@ using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Monetization;
 using HideSeek.Game.Tests.Support;
 

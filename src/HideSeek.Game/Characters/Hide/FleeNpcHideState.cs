@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
 

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
@@ -26,7 +27,7 @@ public sealed class PlayerSeekView : CharacterSeekViewBase
     /// <summary>On the touch screen, and in a round (where it carries "You"), the player's own seeker goes unnamed.</summary>
     protected override void SetName(int id)
     {
-        if (input is JoystickInput || Match.Rules.GameRules.IsRound) namePlate.Initialize("");
+        if (input is JoystickInput || GameRules.IsRound) namePlate.Initialize("");
         else namePlate.Initialize(id);
     }
 

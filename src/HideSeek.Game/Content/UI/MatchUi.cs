@@ -1,9 +1,9 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Content.UI;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Input;
 
 namespace HideSeek.Game.Match.Rules;
