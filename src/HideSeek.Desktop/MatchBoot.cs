@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
@@ -5,7 +6,6 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 
@@ -42,7 +42,7 @@ internal static class MatchBoot
         {
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
-            if (GameRules.IsRound) FairSpawn.VerifyMatchScene(IngameScene.CurrentLevel!);
+            if (GameRules.IsRound) LevelCheck.VerifyFairSpawn(IngameScene.CurrentLevel!);
         }
         catch (LevelFormatException e) { return e.Message; }
         catch (Exception e) when (options.Level is not null)

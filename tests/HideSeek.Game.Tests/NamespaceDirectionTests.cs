@@ -41,7 +41,6 @@ public sealed partial class NamespaceDirectionTests
         ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes when the match is reached through a type below the scripts",
         ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
         ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
-        ["Match -> Content"] = "the match reads the level IngameScene built (loop-owned now) and its LevelDescription: goes when the level's description moves below the match",
     };
 
     [Fact]

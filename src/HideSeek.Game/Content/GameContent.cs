@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Content.Audio;
@@ -24,7 +25,7 @@ public static class GameContent
     /// second call on the same loop with no choices or the same ones does nothing; one with other choices is refused,
     /// since the loop's content already plays by the first.
     /// </summary>
-    /// <exception cref="Levels.LevelFormatException">The chosen level cannot be played; the loop keeps the default level.</exception>
+    /// <exception cref="LevelFormatException">The chosen level cannot be played; the loop keeps the default level.</exception>
     public static void Register(GameContentOptions? options = null)
     {
         var loop = GameLoop.Current;

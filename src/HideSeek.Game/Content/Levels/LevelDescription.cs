@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
@@ -116,6 +117,7 @@ public static class IngameScene
     {
         LevelCheck.Verify(level);
         C.Built = level;
+        PlayedLevel.Current = new PlayedLevel(level.File, level.RoundSeconds?.Hide, level.RoundSeconds?.Seek);
         var built = LevelBuilder.Build(level);
         BuildMatch(built);
         return built;

@@ -1,3 +1,5 @@
+using HideSeek.Game.Field;
+
 namespace HideSeek.Game.Match.Rules;
 
 /// <summary>The numbers of a round.</summary>
@@ -25,9 +27,9 @@ public static class RoundRules
     public const int BeepSeconds = 5;
 
     /// <summary>The round's length in <paramref name="mode"/>: the level's own, or the default.</summary>
-    public static float RoundSeconds(PlayModeType mode, Content.Levels.LevelDescription? level)
+    public static float RoundSeconds(PlayModeType mode, PlayedLevel? level)
     {
-        var own = mode == PlayModeType.Seek ? level?.RoundSeconds?.Seek : level?.RoundSeconds?.Hide;
+        var own = mode == PlayModeType.Seek ? level?.SeekRoundSeconds : level?.HideRoundSeconds;
         return own ?? (mode == PlayModeType.Seek ? DefaultSeekRoundSeconds : DefaultHideRoundSeconds);
     }
 }

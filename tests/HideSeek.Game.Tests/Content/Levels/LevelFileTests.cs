@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
