@@ -1,3 +1,4 @@
+using HideSeek.Game.Content.Services;
 using HideSeek.Desktop.Platform;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;

@@ -36,8 +36,6 @@ public sealed partial class NamespaceDirectionTests
     // Today's imports against the direction, each named after the move that removes it.
     private static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["Framework -> Match"] = "GameServices watches the match's phases for analytics: goes when the services (loop-owned now) move above the match",
-        ["Framework -> Monetization"] = "GameServices holds the ad services, AdDevKeys drives the offline ads: goes when the services (loop-owned now) move above the match",
         ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes when the match is reached through a type below the scripts",
         ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
         ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",

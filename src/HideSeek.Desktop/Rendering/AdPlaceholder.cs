@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using HideSeek.Game.Content.Services;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;

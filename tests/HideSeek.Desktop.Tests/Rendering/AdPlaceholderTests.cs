@@ -1,3 +1,4 @@
+using HideSeek.Game.Content.Services;
 using HideSeek.Desktop.Tests.Support;
 using HideSeek.Engine.Rendering;
 using HideSeek.Game.Framework;

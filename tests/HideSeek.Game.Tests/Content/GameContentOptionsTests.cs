@@ -1,3 +1,4 @@
+using HideSeek.Game.Content.Services;
 using HideSeek.Game.Field;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Content.Services;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Framework;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Content.Services;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
@@ -10,7 +11,7 @@ using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;
 using HideSeek.Game.Tests.Support;
 
-namespace HideSeek.Game.Tests.Framework;
+namespace HideSeek.Game.Tests.Content.Services;
 
 public sealed class GameServicesTests : IDisposable
 {
