@@ -36,7 +36,6 @@ public sealed partial class NamespaceDirectionTests
     // Today's imports against the direction, each named after the move that removes it.
     private static readonly Dictionary<string, string> KnownExceptions = new()
     {
-        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes when the match is reached through a type below the scripts",
         ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
         ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
     };

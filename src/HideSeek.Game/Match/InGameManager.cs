@@ -51,7 +51,7 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
 
     private void Initialize()
     {
-        data = new InGameData();
+        data = new InGameData(Game.Field.MatchContext.Begin());
         StateController = new StateController<InGameStateType>();
         RegisterPhase<TitleInGameState>(InGameStateType.Title);
         RegisterPhase<StandbyInGameState>(InGameStateType.Standby);
