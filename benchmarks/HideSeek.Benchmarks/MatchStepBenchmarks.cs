@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Match;
 

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Match;
 

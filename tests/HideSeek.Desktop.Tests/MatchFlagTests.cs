@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Desktop.Tests.Support;
 using HideSeek.Game.Match;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Match;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Reactive;
 using HideSeek.Game.AutoEvents;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Match;
@@ -21,7 +22,7 @@ public sealed class AutoHideModel : ICharacterHideModel
     public AutoHideModel(int id, Transform transform)
     {
         data = InGameUtility.GetCharacterHideStatusData(CharacterType.Auto);
-        AutoEventData = InGameUtility.GetAutoEventData(PlayModeType.Hide);
+        AutoEventData = AutoEventResources.GetAutoEventData(PlayModeType.Hide);
         autoEventController = AutoEventData.CreateAutoEventController();
         this.transform = transform;
         Id = id;

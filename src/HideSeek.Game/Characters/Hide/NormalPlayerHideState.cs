@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.States;
 using HideSeek.Game.Match;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
@@ -22,7 +23,7 @@ public sealed class AutoSeekModel : CharacterSeekModelBase
         : base(id, transform, seekComponent, targetCharacterArr)
     {
         data = InGameUtility.GetCharacterSeekStatusData(CharacterType.Auto);
-        AutoEventData = InGameUtility.GetAutoEventData(PlayModeType.Hide);
+        AutoEventData = AutoEventResources.GetAutoEventData(PlayModeType.Hide);
     }
 
     public override float MoveSpeed => data.MoveSpeed;

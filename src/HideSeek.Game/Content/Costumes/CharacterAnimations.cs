@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Assets;
 using HideSeek.Game.Match;

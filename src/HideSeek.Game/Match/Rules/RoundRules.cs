@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Match.Rules;

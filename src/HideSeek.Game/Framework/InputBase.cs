@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
 
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>The steering of a player-controlled character, read afresh on every access.</summary>
 public abstract class InputBase : Component
