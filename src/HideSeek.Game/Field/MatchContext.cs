@@ -32,4 +32,12 @@ public sealed class MatchContext
 
     /// <summary>The seeker's scene object; null until the characters are set up, and equal to null once destroyed.</summary>
     public Component? Seeker { get; set; }
+
+    private Action? endByCatch;
+
+    /// <summary>Sets how a catch ends the match (the match's manager, when it wakes).</summary>
+    public void OnEndByCatch(Action end) => endByCatch = end;
+
+    /// <summary>A catch has ended the match: the match moves on to its result as its rules say.</summary>
+    public void EndByCatch() => (endByCatch ?? throw new InvalidOperationException("The match has not set how a catch ends it."))();
 }

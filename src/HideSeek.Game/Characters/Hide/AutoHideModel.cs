@@ -2,7 +2,6 @@ using System.Numerics;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -4,7 +4,6 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -33,7 +32,7 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
 
     protected override void OnStateEnter()
     {
-        var s = InGameManager.I.Seek.Transform.Position;
+        var s = SeekerThreatBase.InMatch!.Transform.Position;
         var v = view.Position;
         // A seeker standing right on the hider gives no direction; the flight point is then the hider's own spot.
         var dir = VectorMath.NormalizedOrZero(v - s);

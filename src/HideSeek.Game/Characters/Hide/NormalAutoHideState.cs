@@ -1,5 +1,4 @@
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.States;
-using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Hide;
@@ -61,11 +61,9 @@ public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView
     // A catch by key counts like the seeker's own: the last hider caught ends the match.
     private static void EndMatchIfEveryHiderIsCaught()
     {
-        var manager = InGameManager.I;
-        if (manager == null) return;
-        var seek = manager.Seek;
+        if (MatchContext.Current is not { } match) return;
+        var seek = SeekerThreatBase.InMatch;
         if (seek == null || !seek.HasCaughtCharacterAll()) return;
-        if (MatchRound.Current is { } round) round.EndByCatch();
-        else manager.StateController.ChangeState(InGameStateType.Result);
+        match.EndByCatch();
     }
 }

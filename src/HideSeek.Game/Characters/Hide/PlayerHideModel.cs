@@ -1,7 +1,6 @@
 using System.Numerics;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

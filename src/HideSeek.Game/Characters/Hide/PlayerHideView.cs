@@ -3,7 +3,6 @@ using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Hide;
 

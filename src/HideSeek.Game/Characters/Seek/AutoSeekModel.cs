@@ -3,7 +3,6 @@ using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;

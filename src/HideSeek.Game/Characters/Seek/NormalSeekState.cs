@@ -8,7 +8,6 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Seek;

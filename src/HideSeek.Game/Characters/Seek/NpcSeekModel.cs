@@ -2,7 +2,6 @@ using System.Numerics;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;

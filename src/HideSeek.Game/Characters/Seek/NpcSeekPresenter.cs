@@ -1,6 +1,5 @@
 using HideSeek.Game.Framework;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Characters.Seek;
 
