@@ -1,11 +1,12 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;
 
 /// <summary>
 /// The running match as the characters and their scripts read it without knowing the match: the field it is played
-/// on and its seeker. The match's manager starts a new one when it wakes, and its phases fill it in as they set each
+/// on, its seeker, the player's role and hider. The match's manager starts a new one when it wakes, and its phases fill it in as they set each
 /// part up. It belongs to the loop, so a new loop plays no match.
 /// </summary>
 public sealed class MatchContext
@@ -32,6 +33,12 @@ public sealed class MatchContext
 
     /// <summary>The seeker's scene object; null until the characters are set up, and equal to null once destroyed.</summary>
     public Component? Seeker { get; set; }
+
+    /// <summary>The role the player picked on the title panel; Hide until then.</summary>
+    public PlayModeType Mode { get; set; }
+
+    /// <summary>The hider the camera follows, as <c>InGameManager.PlayerHide</c> says; null when none is set.</summary>
+    public Component? PlayerHide { get; set; }
 
     private Action? endByCatch;
 

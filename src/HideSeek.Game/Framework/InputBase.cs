@@ -11,4 +11,7 @@ public abstract class InputBase : Component
 
     /// <summary>The look-at control is active.</summary>
     public abstract bool IsLookAt { get; }
+
+    /// <summary>Steered by touch on the screen rather than by keys or a pad.</summary>
+    public virtual bool IsTouch => false;
 }

@@ -37,9 +37,17 @@ public sealed class InGameData
         Context.Seeker = character;
     }
 
-    public void SetPlayerHide(CharacterHidePresenterBase character) => PlayerHide = character;
+    public void SetPlayerHide(CharacterHidePresenterBase character)
+    {
+        PlayerHide = character;
+        Context.PlayerHide = character;
+    }
 
-    public void SetPlayModeType(PlayModeType type) => PlayModeType = type;
+    public void SetPlayModeType(PlayModeType type)
+    {
+        PlayModeType = type;
+        Context.Mode = type;
+    }
 
     public void SetField(Field.Field field)
     {

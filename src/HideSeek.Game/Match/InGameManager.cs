@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;

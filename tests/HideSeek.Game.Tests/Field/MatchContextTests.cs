@@ -1,4 +1,5 @@
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Match;
 
 namespace HideSeek.Game.Tests.Field;
@@ -20,6 +21,9 @@ public sealed class MatchContextTests : MatchSceneFixture
         Ui.TitlePanel.HideButton.OnSubmit();
         Assert.NotNull(first.Seeker);
         Assert.Same(Manager.Seek, first.Seeker);
+        Assert.Equal(PlayModeType.Hide, first.Mode);
+        Assert.NotNull(first.PlayerHide);
+        Assert.Same(Manager.PlayerHide, first.PlayerHide);
 
         // A new match is a reloaded scene: the scripts must not steer by the old one's destroyed field.
         LoadMatch();
@@ -29,5 +33,8 @@ public sealed class MatchContextTests : MatchSceneFixture
         Assert.Same(Manager.Field, second.Field);
         Assert.NotSame(first.Field, second.Field);
         Assert.Null(second.Seeker);
+        Ui.TitlePanel.SeekButton.OnSubmit();
+        Assert.Equal(PlayModeType.Seek, second.Mode);
+        Assert.Same(Manager.Seek, second.Seeker);
     }
 }

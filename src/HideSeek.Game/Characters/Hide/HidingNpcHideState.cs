@@ -4,7 +4,6 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Hide;
 

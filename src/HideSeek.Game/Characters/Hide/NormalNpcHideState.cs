@@ -3,7 +3,6 @@ using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.States;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -8,7 +8,6 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -89,7 +88,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     /// </summary>
     private bool HeldByRound()
     {
-        var round = MatchRound.Current;
+        var round = RoundBase.Current;
         if (round is null) return false;
         if (round.HoldsSeeker)
         {
@@ -99,7 +98,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
                 heldByRound = true;
                 view.StopMoving();
                 countDownCancellationToken = Restart(countDownCancellationToken);
-                CountDown(RoundRules.HidingCount, countDownCancellationToken.Token).Forget();
+                CountDown(RoundBase.HidingCount, countDownCancellationToken.Token).Forget();
             }
             // The eye stays shut until the seeker is let go, also once the count's label has gone.
             if (round.Stage == RoundStage.Releasing)
@@ -163,7 +162,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         // The eye has picked this hider; one that cannot be caught shields any other in sight for this step.
         if (hiderState is HideStateType.Standby or HideStateType.GetCaught || hider.IsShieldedByGimmick) return;
         if (isHideAiConeDetection) return;
-        if (MatchRound.Current is { IsDecided: true }) return;
+        if (RoundBase.Current is { IsDecided: true }) return;
         if (hiderState == HideStateType.Scapegoat)
         {
             if (!model.SeesThrough(hider))

@@ -7,7 +7,7 @@ namespace HideSeek.Game.Match.Rules;
 public static class RoundRules
 {
     /// <summary>The seeker's count while the hiders scatter, one number a second.</summary>
-    public const int HidingCount = 5;
+    public const int HidingCount = RoundBase.HidingCount;
 
     public const float DefaultHideRoundSeconds = 60f;
     public const float DefaultSeekRoundSeconds = 90f;
