@@ -1,5 +1,5 @@
-using HideSeek.Game.Framework;
 using BenchmarkDotNet.Attributes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Benchmarks;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Benchmarks;

@@ -1,7 +1,7 @@
-using HideSeek.Game.Framework;
 using System.Globalization;
 using HideSeek.Autopilot;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop;

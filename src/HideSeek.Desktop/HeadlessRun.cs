@@ -1,7 +1,7 @@
-using HideSeek.Game.Field;
-using HideSeek.Game.Framework;
 using HideSeek.Autopilot;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop;

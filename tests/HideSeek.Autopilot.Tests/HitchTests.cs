@@ -1,8 +1,8 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Autopilot.Tests;

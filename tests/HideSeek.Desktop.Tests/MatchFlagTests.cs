@@ -1,5 +1,5 @@
-using HideSeek.Game.Framework;
 using HideSeek.Desktop.Tests.Support;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop.Tests;

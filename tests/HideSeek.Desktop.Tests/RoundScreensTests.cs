@@ -1,4 +1,3 @@
-using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Desktop.Tests.Support;
 using HideSeek.Engine.Loop;
@@ -10,6 +9,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

@@ -1,4 +1,3 @@
-using HideSeek.Game.Field;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Game.Content.Audio;
@@ -7,6 +6,7 @@ using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content;

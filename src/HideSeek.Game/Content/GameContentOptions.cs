@@ -1,5 +1,5 @@
-using HideSeek.Game.Framework;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content;
 

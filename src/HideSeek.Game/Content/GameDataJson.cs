@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Game.AutoEvents;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content;

@@ -1,5 +1,5 @@
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Input;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Field;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Match;

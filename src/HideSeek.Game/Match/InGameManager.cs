@@ -1,10 +1,10 @@
-using HideSeek.Game.Field;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using R3;
 

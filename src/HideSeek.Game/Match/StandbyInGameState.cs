@@ -1,4 +1,3 @@
-using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Reactive;
@@ -7,6 +6,7 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 using R3;
 

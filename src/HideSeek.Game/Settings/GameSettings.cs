@@ -1,6 +1,6 @@
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Settings;
 

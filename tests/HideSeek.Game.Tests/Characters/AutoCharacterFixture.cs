@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Reactive;
 using HideSeek.Game.AutoEvents;
@@ -9,6 +8,7 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;

@@ -1,5 +1,3 @@
-using HideSeek.Game.Content.Services;
-using HideSeek.Game.Field;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -8,6 +6,8 @@ using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.Services;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;
 using HideSeek.Game.Tests.Support;

@@ -1,4 +1,3 @@
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
@@ -6,6 +5,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -7,6 +6,7 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Match;

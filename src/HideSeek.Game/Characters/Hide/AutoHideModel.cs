@@ -1,7 +1,7 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,5 +1,5 @@
-using HideSeek.Game.Field;
 using HideSeek.Engine.States;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -1,9 +1,9 @@
-using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

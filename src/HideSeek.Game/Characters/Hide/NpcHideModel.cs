@@ -1,6 +1,6 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

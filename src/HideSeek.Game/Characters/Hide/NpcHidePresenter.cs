@@ -1,5 +1,5 @@
-using HideSeek.Game.Framework;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

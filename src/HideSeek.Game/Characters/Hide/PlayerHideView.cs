@@ -1,8 +1,8 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

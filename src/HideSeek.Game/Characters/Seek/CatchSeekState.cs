@@ -1,6 +1,6 @@
-using HideSeek.Game.Field;
 using HideSeek.Engine.States;
 using HideSeek.Game.AutoEvents;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Seek;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using HideSeek.Game.Field;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.States;
@@ -8,6 +6,8 @@ using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Seek;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;

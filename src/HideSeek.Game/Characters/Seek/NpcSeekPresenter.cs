@@ -1,5 +1,5 @@
-using HideSeek.Game.Framework;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Seek;
 

@@ -1,9 +1,9 @@
-using HideSeek.Game.Field;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using HideSeek.Engine.Assets;
 using HideSeek.Game.Content.Gimmicks;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Content.Levels;
 

@@ -1,4 +1,3 @@
-using HideSeek.Game.Field;
 using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
@@ -7,6 +6,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Templates;

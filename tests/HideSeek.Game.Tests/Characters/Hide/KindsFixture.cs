@@ -1,5 +1,4 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Reactive;
@@ -11,6 +10,7 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using R3;
 

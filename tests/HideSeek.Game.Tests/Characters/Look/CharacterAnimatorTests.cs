@@ -1,4 +1,3 @@
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
@@ -6,6 +5,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

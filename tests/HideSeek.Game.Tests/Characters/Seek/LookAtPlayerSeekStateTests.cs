@@ -1,11 +1,11 @@
 using System.Numerics;
-using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

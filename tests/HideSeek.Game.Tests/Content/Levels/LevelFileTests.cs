@@ -1,4 +1,3 @@
-using HideSeek.Game.Field;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Physics;
 using HideSeek.Engine.Rendering;
@@ -7,6 +6,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Support;
 

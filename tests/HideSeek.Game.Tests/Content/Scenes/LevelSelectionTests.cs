@@ -1,10 +1,10 @@
-using HideSeek.Game.Field;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Field;
 using HideSeek.Game.Tests.Match;
 using HideSeek.Game.Tests.Support;
 
