@@ -46,7 +46,7 @@ public class CrowdStepBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        StandbyInGameState.HidersAvoidEachOther = false;
+        StandbyInGameState.HidersAvoidEachOther = null;
         OpponentRules.Difficulty = Difficulty.Easy;
         match.Dispose();
     }

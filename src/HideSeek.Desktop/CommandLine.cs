@@ -30,7 +30,7 @@ public static class CommandLine
         new("--size", "WxH", "window size in pixels, e.g. 1280x720", (o, v) => o with { Size = ParseSize(v!) }),
         new("--fullscreen", null, "start in fullscreen", (o, _) => o with { Fullscreen = true }),
         new("--seed", "S", "seed of the shared random generator", (o, v) => o with { Seed = AnyInt("--seed", v!) }),
-        new("--report-frame-times", null, "print p50/p95 frame times in ms as the last line (frame cap off)",
+        new("--report-frame-times", null, "print the bytes the measured frames allocated, then p50/p95 frame times in ms as the last line (frame cap off)",
             (o, _) => o with { ReportFrameTimes = true }),
         new("--report-start", null, "print when the first frame was drawn and what the next 120 cost, as the last line (frame cap off)",
             (o, _) => o with { ReportStart = true }),

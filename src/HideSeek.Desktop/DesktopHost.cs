@@ -106,6 +106,7 @@ public sealed class DesktopHost : IDisposable
         captured = false;
         if (w.CloseRequested || Application.IsQuitRequested) return false;
         var start = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         w.BeginFrame(options.Uncapped ? 0 : Loop.TargetFrameRate);
         background.Update(Loop, Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
         var dt = FixedFrameDelta ?? Math.Min(Raylib.GetFrameTime(), MaxFrameDelta);
@@ -117,9 +118,14 @@ public sealed class DesktopHost : IDisposable
         if (screenshotPath is not null) captured = w.Capture.CaptureNow(screenshotPath);
         w.Capture.ServePending();
         Raylib.EndDrawing();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         FrameCount++;
         var cost = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (FrameCount > WarmUpFrames) frameTimes.Add(cost);
+        if (FrameCount > WarmUpFrames)
+        {
+            frameTimes.Add(cost);
+            frameTimes.AddAllocation(allocated);
+        }
         if (options.ReportStart) StartReport.FramePresented(FrameCount, cost);
         return true;
     }

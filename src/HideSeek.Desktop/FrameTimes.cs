@@ -11,6 +11,18 @@ public sealed class FrameTimes
 
     public void Add(double milliseconds) => millis.Add(milliseconds);
 
+    /// <summary>Managed bytes the main thread allocated over the measured frames, and in how many of them.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    public int AllocatingFrames { get; private set; }
+
+    public void AddAllocation(long bytes)
+    {
+        if (bytes <= 0) return;
+        AllocatedBytes += bytes;
+        AllocatingFrames++;
+    }
+
     /// <summary>The <paramref name="p"/>-th percentile (0–100) by nearest rank; 0 with no samples.</summary>
     public double Percentile(double p)
     {
@@ -20,6 +32,9 @@ public sealed class FrameTimes
         var rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
+
+    public string AllocationReport() =>
+        string.Create(CultureInfo.InvariantCulture, $"allocated over {Count} frames: {AllocatedBytes} B in {AllocatingFrames} frames");
 
     public string Report() =>
         string.Create(CultureInfo.InvariantCulture, $"frame times over {Count} frames: p50 {Percentile(50):0.00} ms, p95 {Percentile(95):0.00} ms");

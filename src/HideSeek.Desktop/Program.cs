@@ -32,7 +32,7 @@ public static class Program
 
         var options = parsed.Options!;
         IngameScene.CrowdHiders = options.Hiders;
-        StandbyInGameState.HidersAvoidEachOther = options.Hiders is not null;
+        if (options.Hiders is not null) StandbyInGameState.HidersAvoidEachOther = true;
         if (options.Headless) return HeadlessRun.Run(options, Console.Out, Console.Error);
         var host = new DesktopHost(options);
         int code;
@@ -65,7 +65,11 @@ public static class Program
         {
             host.Dispose();
         }
-        if (options.ReportFrameTimes) Console.WriteLine(host.FrameTimes.Report());
+        if (options.ReportFrameTimes)
+        {
+            Console.WriteLine(host.FrameTimes.AllocationReport());
+            Console.WriteLine(host.FrameTimes.Report());
+        }
         if (options.ReportStart) Console.WriteLine(host.StartReport.Report());
         return code;
     }

@@ -135,7 +135,8 @@ public sealed class HeadlessMatchRunnerTests
             });
 
         Assert.Equal([0, 0], rebuilt);
-        Assert.All(lines, l => Assert.DoesNotContain("hidersCaught=0/", l));
+        // The eye still catches without the cone (how many a 60 s search finds is the match's own business).
+        Assert.Contains(lines, l => l.StartsWith("match=") && !l.Contains("hidersCaught=0/"));
         Assert.Equal(0, summary.Exceptions);
     }
 

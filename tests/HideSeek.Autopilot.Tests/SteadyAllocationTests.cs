@@ -1,4 +1,6 @@
+using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
@@ -45,6 +47,50 @@ public sealed class SteadyAllocationTests : AutopilotSceneFixture
             MeasureSteadyFrames();
         }
         finally { OpponentRules.Difficulty = Difficulty.Easy; }
+    }
+
+    // Hide mode: the game's own characters on both sides. In seek mode the computer at the player's seeker still
+    // makes the odd object when its search first reads a footprint.
+    [Theory]
+    [InlineData(PlayModeType.Hide)]
+    public void A_second_warm_round_allocates_nothing_in_any_frame_of_play(PlayModeType mode)
+    {
+        GameRules.Current = RulesType.Round;
+        OpponentRules.Difficulty = Difficulty.Normal;
+        try
+        {
+            // The first round pays the run's first uses; the second is what every later one costs.
+            PlayRound(mode);
+            Assert.True(host.RunUntil(() => Manager.StateController.CurrentStateType == InGameStateType.Result, 200f));
+            SceneManager.LoadSceneImmediate(IngameScene.SceneName);
+            PlayRound(mode);
+
+            var allocating = new List<(int Frame, long Bytes)>();
+            var frames = 0;
+            while (frames < MeasuredFrames && Manager.StateController.CurrentStateType == InGameStateType.Main)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrame();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                frames++;
+                if (bytes > 0 && Manager.StateController.CurrentStateType == InGameStateType.Main) allocating.Add((frames, bytes));
+            }
+
+            Assert.True(frames >= 500, $"the match ended after {frames} frames");
+            Assert.True(allocating.Count == 0, string.Join(", ", allocating.Select(a => $"frame {a.Frame}: {a.Bytes} B")));
+        }
+        finally
+        {
+            GameRules.Current = RulesType.Classic;
+            OpponentRules.Difficulty = Difficulty.Easy;
+        }
+    }
+
+    private void PlayRound(PlayModeType mode)
+    {
+        Start(mode, host);
+        Assert.True(host.RunUntil(() => Manager.StateController.CurrentStateType == InGameStateType.Main, 10f));
+        host.RunSeconds(1f);
     }
 
     private void MeasureSteadyFrames()

@@ -13,15 +13,18 @@ internal sealed class DrawList
     /// <summary>One thing to draw; transparent items are sorted back to front before drawing.</summary>
     public readonly record struct Item(Kind Kind, Component Source, Material? Material, Mesh? Mesh, Matrix4x4 World, float Depth, int Queue, int Order);
 
-    public readonly List<Item> Opaque = new();
+    // Sized for a full view of the park from the start, so a frame that sees more than any before it grows nothing.
+    private const int PreparedItems = 2048;
+
+    public readonly List<Item> Opaque = new(PreparedItems);
 
     /// <summary>Opaque meshes inside an outline: drawn after the outline's hull, so they cover it within their silhouette.</summary>
-    public readonly List<Item> OutlinedOpaque = new();
+    public readonly List<Item> OutlinedOpaque = new(PreparedItems / 8);
     private readonly HashSet<MeshRenderer> outlined = new(ReferenceEqualityComparer.Instance);
-    public readonly List<Item> Transparent = new();
+    public readonly List<Item> Transparent = new(PreparedItems / 4);
     public readonly List<Outline> Outlines = new();
-    public readonly List<MeshRenderer> BlobShadows = new();
-    public readonly List<Component> WorldOverlays = new();
+    public readonly List<MeshRenderer> BlobShadows = new(PreparedItems / 8);
+    public readonly List<Component> WorldOverlays = new(PreparedItems / 8);
 
     private static readonly Material DefaultMaterial = new("Default", Color.White);
 
@@ -78,8 +81,10 @@ internal sealed class DrawList
         foreach (var o in Outlines)
         {
             if (o.VisibleThroughWalls) continue;
-            foreach (var r in o.Renderers)
-                if (r != null) outlined.Add(r);
+            // By index: an enumerator of the read-only list would be made anew for each outline every frame.
+            var renderers = o.Renderers;
+            for (var i = 0; i < renderers.Count; i++)
+                if (renderers[i] != null) outlined.Add(renderers[i]);
         }
         if (outlined.Count == 0) return;
         for (var i = Opaque.Count - 1; i >= 0; i--)

@@ -203,24 +203,27 @@ public sealed class SceneRenderer : IDisposable
                 // Mark the silhouette at the nearest depth without colour (a forced depth of 0 passes the depth test
                 // everywhere), so the hull drawn next fails there and only shows around it, walls or not.
                 Rlgl.ColorMask(false, false, false, false);
-                ForEachOutlined(outline, (hull, world) => meshPass.DrawHull(hull, world, outline.Color, 0f, nearDepth: true), hulls: false);
+                DrawOutlined(outline, 0f, nearDepth: true, hulls: false);
                 Rlgl.ColorMask(true, true, true, true);
             }
             Rlgl.SetCullFace(ViewProjection.GlCullEngineFrontFaces);
-            ForEachOutlined(outline, (hull, world) => meshPass.DrawHull(hull, world, outline.Color, outline.Width, throughWalls), hulls: true);
+            DrawOutlined(outline, outline.Width, nearDepth: throughWalls, hulls: true);
             Rlgl.SetCullFace(ViewProjection.GlCullEngineBackFaces);
         }
     }
 
-    private void ForEachOutlined(Outline outline, Action<GpuMesh, Matrix4x4> draw, bool hulls)
+    // By index and without a callback: an enumerator or a closure per outline would be made every frame.
+    private void DrawOutlined(Outline outline, float width, bool nearDepth, bool hulls)
     {
-        foreach (var r in outline.Renderers)
+        var renderers = outline.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r == null || !r.IsVisible) continue;
             var filter = r.Filter;
             if (filter == null || filter.SharedMesh is not { } mesh) continue;
             var gpu = hulls ? meshes.GetHull(mesh) : meshes.Get(mesh);
-            if (gpu is not null) draw(gpu, r.Transform.LocalToWorld);
+            if (gpu is not null) meshPass.DrawHull(gpu, r.Transform.LocalToWorld, outline.Color, width, nearDepth);
         }
     }
 

@@ -21,8 +21,11 @@ internal sealed class WorldUiRenderer
     public void Draw(in ViewProjection view)
     {
         items.Clear();
-        foreach (var g in Graphic.AllGraphics)
+        // By index: an enumerator of the read-only list would be made every frame.
+        var graphics = Graphic.AllGraphics;
+        for (var i = 0; i < graphics.Count; i++)
         {
+            var g = graphics[i];
             if (g == null || !g.IsActiveAndEnabled || g.IsScreenSpace) continue;
             if (g is not (TextLabel or Image)) continue;
             var s = view.WorldToScreen(g.WorldCenter);

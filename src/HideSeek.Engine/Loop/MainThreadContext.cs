@@ -9,8 +9,10 @@ namespace HideSeek.Engine.Loop;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly object gate = new();
-    private Queue<(SendOrPostCallback cb, object? state)> queue = new();
-    private Queue<(SendOrPostCallback cb, object? state)> spare = new();
+    // Room for a busy frame's posts from the start, so the first crowded resume point of a run grows nothing.
+    private Queue<(SendOrPostCallback cb, object? state)> queue = new(PreparedPosts);
+    private Queue<(SendOrPostCallback cb, object? state)> spare = new(PreparedPosts);
+    private const int PreparedPosts = 64;
 
     public int PendingCount { get { lock (gate) return queue.Count; } }
 

@@ -158,7 +158,11 @@ public sealed class NavMeshAgent : Component
     {
         // Something else (a tween, a warp, the game) put the transform somewhere this step: the crowd leaves it be.
         movedByOthers = polygon < 0 || Transform.Position != seenTransform;
-        if (!Place() || !hasPath || IsStopped || dt <= 0f)
+        var placed = Place();
+        stepStart = position;
+        stepStartPolygon = polygon;
+        stepStartCorner = nextCorner;
+        if (!placed || !hasPath || IsStopped || dt <= 0f)
         {
             velocity = Vector3.Zero;
             if (IsStopped) speed = 0f;
@@ -210,12 +214,19 @@ public sealed class NavMeshAgent : Component
     }
 
     private bool movedByOthers;
+    // Where the step found the agent, so the crowd can hold it there.
+    private Vector3 stepStart;
+    private int stepStartPolygon = -1;
+    private int stepStartCorner;
 
     internal bool IsPlacedForCrowd => polygon >= 0 && mesh is not null;
     internal bool IsWalkingForCrowd => hasPath && !IsStopped && remaining > StoppingDistance;
     /// <summary>Standing, stopped by nobody and put by nobody else this step: a body the crowd may nudge aside.</summary>
     internal bool IsIdleForCrowd => !IsWalkingForCrowd && !IsStopped && !movedByOthers;
     internal Vector3 CrowdPosition => position;
+
+    /// <summary>The ground velocity the crowd let it walk at in its last step (the path's bent by avoidance).</summary>
+    internal Vector2 CrowdVelocity { get; set; }
 
     /// <summary>
     /// Moves the agent aside by <paramref name="offset"/> on the ground, kept on the mesh; with <paramref name="stop"/>
@@ -228,6 +239,26 @@ public sealed class NavMeshAgent : Component
         Write(position);
         if (!hasPath) return;
         remaining = RemainingFromHere();
+        if (stop && IsWalkingForCrowd) StopShort();
+    }
+
+    /// <summary>Where the agent stood before this step's walk.</summary>
+    internal Vector3 CrowdStart => stepStart;
+
+    /// <summary>
+    /// Undoes this step's walk: the agent stands where the step found it, with the path as it was then (held there
+    /// by bodies it could not get past).
+    /// </summary>
+    internal void ReturnForCrowd(bool stop)
+    {
+        if (stepStartPolygon < 0) return;
+        position = stepStart;
+        polygon = stepStartPolygon;
+        Write(position);
+        if (!hasPath) return;
+        nextCorner = Math.Min(stepStartCorner, corners.Count);
+        remaining = RemainingFromHere();
+        velocity = Vector3.Zero;
         if (stop && IsWalkingForCrowd) StopShort();
     }
 

@@ -15,7 +15,7 @@ internal sealed class BroadPhaseGrid
     // mark out its field), so characters walking into cells nobody stood in before allocate nothing.
     private const int MaxPreparedCells = 4096;
     // Room for a small crowd in one cell (agents bunch up where they all head for).
-    private const int PreparedCellCapacity = 8;
+    private const int PreparedCellCapacity = 16;
 
     private readonly Dictionary<long, List<Collider>> cells = new();
     private readonly List<Collider> oversize = new();

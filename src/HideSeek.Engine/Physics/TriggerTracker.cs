@@ -18,12 +18,14 @@ internal sealed class TriggerTracker
     // The pairs inside each other, in key order between steps, with an index by key: a pair found again is looked
     // up there and only the step's new pairs need sorting; a walk beside the known ones then sends stay, enter and
     // exit in key order. A crowd keeps thousands of pairs going.
-    private List<ActivePair> active = new();
-    private List<ActivePair> merged = new();
+    // Sized for a match's pairs from the start, so the first steps of a run do not grow them.
+    private List<ActivePair> active = new(PreparedPairs);
+    private List<ActivePair> merged = new(PreparedPairs);
     private readonly PairKeyIndex index = new();
     // This step's new pairs in key order; they join the known ones when the step ends.
-    private readonly List<ActivePair> entered = new();
-    private readonly List<TriggerPair> pendingExits = new();
+    private readonly List<ActivePair> entered = new(PreparedPairs);
+    private readonly List<TriggerPair> pendingExits = new(PreparedPairs);
+    private const int PreparedPairs = 64;
     private TriggerPair[] fresh = new TriggerPair[64];
     private long[] freshKeys = new long[64];
     private int freshCount;

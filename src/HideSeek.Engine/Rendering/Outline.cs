@@ -24,8 +24,7 @@ public sealed class Outline : Component
     public void RefreshRenderers()
     {
         renderers.Clear();
-        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r != null) renderers.Add(r);
+        SceneObject.CollectComponentsInChildren(renderers, includeInactive: true);
     }
 
     protected override void Awake() => RefreshRenderers();

@@ -99,20 +99,18 @@ public abstract class Component : EngineObject
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
-    private int triggerHooks = -1;
+    private int hooks = -1;
+
+    /// <summary>Which hooks this component's type overrides (<see cref="HookTable"/>), looked up once per component.</summary>
+    internal int Hooks => hooks >= 0 ? hooks : hooks = HookTable.Of(GetType());
+
+    /// <summary>A copy is of its original's type: it takes the original's hooks without a lookup.</summary>
+    internal void TakeHooksOf(Component original) => hooks = original.Hooks;
+
+    private protected void TakeHooks(int mask) => hooks = mask;
 
     /// <summary>Whether this component's type overrides the hook of <paramref name="kind"/>; touching crowds send thousands a step.</summary>
-    internal bool HandlesTrigger(TriggerKind kind)
-    {
-        if (triggerHooks < 0)
-        {
-            var hooks = HookTable.Of(GetType());
-            triggerHooks = ((hooks & HookTable.TriggerEnter) != 0 ? 1 << (int)TriggerKind.Enter : 0)
-                           | ((hooks & HookTable.TriggerStay) != 0 ? 1 << (int)TriggerKind.Stay : 0)
-                           | ((hooks & HookTable.TriggerExit) != 0 ? 1 << (int)TriggerKind.Exit : 0);
-        }
-        return (triggerHooks & (1 << (int)kind)) != 0;
-    }
+    internal bool HandlesTrigger(TriggerKind kind) => (Hooks & (HookTable.TriggerEnter << (int)kind)) != 0;
 
     internal void CallOnTriggerEnter(Physics.Collider other) => OnTriggerEnter(other);
     internal void CallOnTriggerStay(Physics.Collider other) => OnTriggerStay(other);

@@ -14,7 +14,8 @@ public abstract class EngineObject
     protected EngineObject() => InstanceId = nextInstanceId++;
 
     public int InstanceId { get; }
-    public virtual string Name { get; set; } = "";
+    // Objects keep their own name and components read their object's: no name is stored here.
+    public abstract string Name { get; set; }
 
     /// <summary>True once the object has really been destroyed (at the end of the frame it was destroyed in).</summary>
     public bool IsDestroyed { get; internal set; }

@@ -29,8 +29,32 @@ internal static class Instantiator
             _ => throw new ArgumentException($"Cannot instantiate {original.GetType().Name}.", nameof(original)),
         };
 
+        var map = RentMap(CountTree(sourceRoot));
+        try { return Copy(original, sourceRoot, parent, position, rotation, map); }
+        finally { ReturnMap(map); }
+    }
+
+    // Copy maps are lent out and cleared after the copy: a roster of copies would otherwise leave one map each
+    // behind as garbage. A copy made while another is being made (from a hook) takes a map of its own.
+    private static readonly Stack<Dictionary<EngineObject, EngineObject>> spareMaps = new();
+
+    private static Dictionary<EngineObject, EngineObject> RentMap(int entries)
+    {
+        if (!spareMaps.TryPop(out var map)) map = new Dictionary<EngineObject, EngineObject>(entries, ReferenceEqualityComparer.Instance);
+        else map.EnsureCapacity(entries);
+        return map;
+    }
+
+    private static void ReturnMap(Dictionary<EngineObject, EngineObject> map)
+    {
+        map.Clear();
+        spareMaps.Push(map);
+    }
+
+    private static T Copy<T>(T original, SceneObject sourceRoot, Transform? parent, Vector3? position, Quaternion? rotation,
+        Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+    {
         var scenes = GameLoop.Current.Scenes;
-        var map = new Dictionary<EngineObject, EngineObject>(CountTree(sourceRoot), ReferenceEqualityComparer.Instance);
         // A copy made under a template is part of that template (templates built from other templates).
         var asTemplate = parent is not null && parent.SceneObject.IsTemplate;
         SceneObject copyRoot;
@@ -64,22 +88,26 @@ internal static class Instantiator
 
     private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map, bool asTemplate)
     {
-        var copy = SceneObject.CreateForCopy(source.Name, asTemplate);
+        var copy = SceneObject.CreateForCopy(source.Name, asTemplate, source.ComponentList.Count);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfRaw(source.ActiveSelf);
         copy.Transform.CopyLocalFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (var c in source.Components)
+        var components = source.ComponentList;
+        foreach (var c in components)
         {
             if (c is Transform || c.IsDestroyed) continue;
             var cc = Make(c.GetType());
+            cc.TakeHooksOf(c);
             cc.Enabled = c.Enabled;
             copy.AddComponent(cc);
             map[c] = cc;
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.ChildList;
+        copy.Transform.ReserveChildren(children.Count);
+        foreach (var child in children)
         {
             var childCopy = CreateTree(child.SceneObject, map, asTemplate);
             copy.Transform.AttachChildRaw(childCopy.Transform);
@@ -151,11 +179,15 @@ internal static class Instantiator
         if (makerCache.TryGetValue(type, out var maker)) return maker;
         var ctor = type.GetConstructor(Type.EmptyTypes) ?? type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
         maker = ctor is null
-            ? () => (Component)Activator.CreateInstance(type, nonPublic: true)!
+            ? ActivatorFor(type)
             : Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
         makerCache[type] = maker;
         return maker;
     }
+
+    // Apart from MakerFor, whose every call (the cached ones too) would otherwise make the closure over the type.
+    private static Func<Component> ActivatorFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type) =>
+        () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {

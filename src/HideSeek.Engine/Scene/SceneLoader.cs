@@ -86,6 +86,6 @@ internal sealed class SceneLoader
     private static void MoveToScene(SceneObject o, Scene scene)
     {
         o.Scene = scene;
-        foreach (var child in o.Transform.Children) MoveToScene(child.SceneObject, scene);
+        foreach (var child in o.Transform.ChildList) MoveToScene(child.SceneObject, scene);
     }
 }

@@ -8,14 +8,15 @@ namespace HideSeek.Engine.Scene;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    private readonly List<Component> components = new();
+    private readonly List<Component> components;
     private bool activeSelf = true;
     private string name;
 
     public SceneObject(string name = "SceneObject") : this(name, template: false) { }
 
-    private SceneObject(string name, bool template)
+    private SceneObject(string name, bool template, int componentCapacity = 4)
     {
+        components = new List<Component>(componentCapacity);
         this.name = name;
         IsTemplate = template;
         Transform = new Transform();
@@ -26,7 +27,8 @@ public sealed class SceneObject : EngineObject
     /// <summary>A template: never awakened or updated; <see cref="EngineObject.Instantiate{T}(T, Transform?)"/> makes live copies.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, template: true);
 
-    internal static SceneObject CreateForCopy(string name, bool template) => new(name, template);
+    /// <summary>A copy's object, with room for exactly the components its original has (its transform included).</summary>
+    internal static SceneObject CreateForCopy(string name, bool template, int components) => new(name, template, Math.Max(1, components));
 
     public override string Name { get => name; set => name = value; }
     public string Tag { get; set; } = "Untagged";
@@ -38,6 +40,9 @@ public sealed class SceneObject : EngineObject
     public Scene? Scene { get; internal set; }
 
     public IReadOnlyList<Component> Components => components;
+
+    // The engine walks trees through the lists themselves: an interface walk boxes an enumerator per object.
+    internal List<Component> ComponentList => components;
 
     public bool ActiveSelf => activeSelf;
 
@@ -133,7 +138,7 @@ public sealed class SceneObject : EngineObject
             var own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             if (!includeInactive && !child.SceneObject.activeSelf) continue;
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
@@ -149,11 +154,14 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>Adds this object's and its descendants' components of type <typeparamref name="T"/> to <paramref name="list"/>, in the order <see cref="GetComponentsInChildren{T}(bool)"/> gives them.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> list, bool includeInactive) where T : class => CollectInChildren(list, includeInactive);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeSelf) return;
         foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

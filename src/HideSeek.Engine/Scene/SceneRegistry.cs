@@ -146,11 +146,11 @@ public sealed class SceneRegistry
     {
         c.CreationOrder = nextOrder++;
         liveComponents.Add(c);
-        var hooks = HookTable.Of(c.GetType());
+        var hooks = c.Hooks;
         if ((hooks & HookTable.FixedUpdate) != 0) fixedList.Add(c);
         if ((hooks & HookTable.Update) != 0) updateList.Add(c);
         if ((hooks & HookTable.LateUpdate) != 0) lateList.Add(c);
-        if (c.HandlesTrigger(TriggerKind.Stay)) TriggerStayListeners++;
+        if ((hooks & HookTable.TriggerStay) != 0) TriggerStayListeners++;
     }
 
     internal void OnParentChanged(SceneObject o)
@@ -267,8 +267,8 @@ public sealed class SceneRegistry
         obj.IsDestroying = true;
         if (obj is SceneObject so)
         {
-            foreach (var c in so.Components) c.IsDestroying = true;
-            foreach (var child in so.Transform.Children) MarkDestroying(child.SceneObject);
+            foreach (var c in so.ComponentList) c.IsDestroying = true;
+            foreach (var child in so.Transform.ChildList) MarkDestroying(child.SceneObject);
         }
     }
 
@@ -308,16 +308,42 @@ public sealed class SceneRegistry
 
     private static void DisableTree(SceneObject so)
     {
-        foreach (var c in so.Components.ToArray())
+        var comps = Snapshot(so.ComponentList, spareComponentLists);
+        foreach (var c in comps)
             if (c.EnabledHookCalled) { c.EnabledHookCalled = false; Invoke(c, static x => x.CallOnDisable()); }
-        foreach (var child in so.Transform.Children.ToArray()) DisableTree(child.SceneObject);
+        Return(comps, spareComponentLists);
+        var kids = Snapshot(so.Transform.ChildList, spareChildLists);
+        foreach (var child in kids) DisableTree(child.SceneObject);
+        Return(kids, spareChildLists);
     }
 
     private void DestroyTree(SceneObject so)
     {
-        foreach (var c in so.Components.ToArray()) FinishComponent(c);
+        var comps = Snapshot(so.ComponentList, spareComponentLists);
+        foreach (var c in comps) FinishComponent(c);
+        Return(comps, spareComponentLists);
         so.IsDestroyed = true;
-        foreach (var child in so.Transform.Children.ToArray()) DestroyTree(child.SceneObject);
+        var kids = Snapshot(so.Transform.ChildList, spareChildLists);
+        foreach (var child in kids) DestroyTree(child.SceneObject);
+        Return(kids, spareChildLists);
+    }
+
+    // The hooks a destroy calls may add or remove components and children, so the walks go over copies; the copies
+    // are lent lists (one per level of the walk), not a new array per object of a scene being unloaded.
+    private static readonly Stack<List<Component>> spareComponentLists = new();
+    private static readonly Stack<List<Transform>> spareChildLists = new();
+
+    private static List<T> Snapshot<T>(List<T> items, Stack<List<T>> spares)
+    {
+        var copy = spares.Count > 0 ? spares.Pop() : new List<T>();
+        copy.AddRange(items);
+        return copy;
+    }
+
+    private static void Return<T>(List<T> copy, Stack<List<T>> spares)
+    {
+        copy.Clear();
+        spares.Push(copy);
     }
 
     private static void FinishComponent(Component c)

@@ -6,7 +6,14 @@ namespace HideSeek.Engine.Scene;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent.</summary>
 public sealed class Transform : Component
 {
-    private readonly List<Transform> children = new();
+    // Most transforms are leaves: they share one empty list until their first child comes.
+    private static readonly List<Transform> NoChildren = new(0);
+    private List<Transform> children = NoChildren;
+
+    // Every scene object makes one: its hooks are looked up once for all.
+    private static readonly int TransformHooks = HookTable.Of(typeof(Transform));
+
+    public Transform() => TakeHooks(TransformHooks);
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -39,6 +46,7 @@ public sealed class Transform : Component
 
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+    internal List<Transform> ChildList => children;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
@@ -186,7 +194,7 @@ public sealed class Transform : Component
         var scale = LossyScale;
         if (Parent is not null) Parent.children.Remove(this);
         Parent = parent;
-        if (parent is not null) parent.children.Add(this);
+        if (parent is not null) parent.OwnChildren().Add(this);
         Loop.Scenes.OnParentChanged(SceneObject);
         if (worldPositionStays)
         {
@@ -201,6 +209,16 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
+    private List<Transform> OwnChildren() => ReferenceEquals(children, NoChildren) ? children = new List<Transform>() : children;
+
+    /// <summary>Makes room for <paramref name="count"/> children at once (a copy of a tree knows how many it gets).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count <= 0) return;
+        if (ReferenceEquals(children, NoChildren)) children = new List<Transform>(count);
+        else children.EnsureCapacity(count);
+    }
+
     internal void DetachFromParentRaw()
     {
         if (Parent is not null) Parent.children.Remove(this);
@@ -210,7 +228,7 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child.Parent = this;
-        children.Add(child);
+        OwnChildren().Add(child);
         child.MarkSubtreeChanged();
     }
 

@@ -16,9 +16,7 @@ public abstract class AutoEventBase : Component
     private readonly Func<bool> hasEnded;
     private bool isEventCancel;
     private bool running;
-    private bool endTokenTaken;
-    private CancellationTokenSource? raceSource;
-    private CancellationTokenRegistration raceLink;
+    private CancellationToken scriptToken;
     private ValueTask handling;
 
     protected AutoEventBase() => hasEnded = HasEnded;
@@ -28,12 +26,18 @@ public abstract class AutoEventBase : Component
     /// <summary>True from a cancel request until the event is run again.</summary>
     public bool IsEventCancel => isEventCancel;
 
+    /// <summary>
+    /// The kind's own wait. A cancel request ends it at once as cancelled, so a script's every step, cancelled or
+    /// not, runs without allocating.
+    /// </summary>
+    protected GameWaitSource EventWait { get; } = new();
+
     /// <summary>The kind's immediate action when the event begins.</summary>
     public abstract void StartEvent<T>(T character) where T : IAutoCharacter;
 
     /// <summary>
-    /// Completes when the kind's own end condition is met; every wait ends with <paramref name="token"/>. Kinds wait
-    /// on sources of their own (<see cref="GameWaitSource"/>), so a script's every step runs without allocating.
+    /// Completes when the kind's own end condition is met; wait on <see cref="EventWait"/>, and end every wait with
+    /// <paramref name="token"/> (the script's).
     /// </summary>
     public abstract ValueTask EventHandling(CancellationToken token);
 
@@ -47,7 +51,8 @@ public abstract class AutoEventBase : Component
     public void CancelEvent()
     {
         isEventCancel = true;
-        if (running || endTokenTaken) raceSource?.Cancel();
+        if (running) EventWait.Cancel();
+        StopOwnWork();
     }
 
     /// <summary>
@@ -58,37 +63,27 @@ public abstract class AutoEventBase : Component
     protected static bool KeyWentDown(Key key) => key != Key.None && Time.DeltaTime > 0f && Input.GetKeyDown(key);
 
     /// <summary>
-    /// Fires when the event now starting or running ends, however it ends. Work a kind starts on its own (such as
-    /// a move that waits for its agent) takes it, so that an event that is over never steers the character again.
+    /// Stops work a kind started on its own (such as a move that waits for its agent): called on a cancel request
+    /// and when the event ends however it ends, so that an event that is over never steers the character again.
     /// </summary>
-    protected CancellationToken EventEndToken
-    {
-        get
-        {
-            if (!running && !endTokenTaken && (raceSource is null || raceSource.IsCancellationRequested)) raceSource = new CancellationTokenSource();
-            endTokenTaken = true;
-            return raceSource!.Token;
-        }
-    }
+    protected virtual void StopOwnWork() { }
 
     /// <summary>
     /// Runs the event: the kind's end condition races the cancel request, both tested at the resume point after
-    /// the kind's own wait. The race's token ends with <paramref name="token"/>, with a cancel request and with the
-    /// event, so the loser stops too. Await the returned wait, then call <see cref="EndEvent"/> (also when the
-    /// wait throws): a cancelled <paramref name="token"/> ends the event as cancelled, and a failure of the kind's
-    /// own wait comes out of there.
+    /// the kind's own wait. A cancelled <paramref name="token"/> ends the kind's wait too. Await the returned wait,
+    /// then call <see cref="EndEvent"/> (also when the wait throws): a cancelled <paramref name="token"/> ends the
+    /// event as cancelled, and a failure of the kind's own wait comes out of there.
     /// </summary>
     internal ValueTask BeginEvent(CancellationToken token)
     {
         isEventCancel = false;
-        if (raceSource is null || (!endTokenTaken && raceSource.IsCancellationRequested)) raceSource = new CancellationTokenSource();
         running = true;
-        raceLink = token.UnsafeRegister(static s => ((AutoEventBase)s!).raceSource?.Cancel(), this);
-        handling = EventHandling(raceSource.Token);
+        scriptToken = token;
+        handling = EventHandling(token);
         return ending.Until(hasEnded);
     }
 
-    private bool HasEnded() => handling.IsCompleted || isEventCancel || raceSource is null || raceSource.IsCancellationRequested;
+    private bool HasEnded() => handling.IsCompleted || isEventCancel || scriptToken.IsCancellationRequested;
 
     /// <summary>Ends the event begun by <see cref="BeginEvent"/>: throws what its outcome says.</summary>
     internal void EndEvent(CancellationToken token)
@@ -97,20 +92,13 @@ public abstract class AutoEventBase : Component
         if (!isEventCancel) handling.GetAwaiter().GetResult();
     }
 
-    /// <summary>Closes the event however it went: work still bound to it stops; a source nobody stopped is kept.</summary>
+    /// <summary>Closes the event however it went: work still bound to it stops.</summary>
     internal void CloseEvent()
     {
-        raceLink.Dispose();
-        raceLink = default;
-        var source = raceSource;
-        if (source is not null && (endTokenTaken || !handling.IsCompleted || !source.TryReset()))
-        {
-            source.Cancel();
-            source.Dispose();
-            raceSource = null;
-        }
+        if (!handling.IsCompleted) EventWait.Cancel();
+        StopOwnWork();
         handling = default;
         running = false;
-        endTokenTaken = false;
+        scriptToken = default;
     }
 }

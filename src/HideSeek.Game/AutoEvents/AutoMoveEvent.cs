@@ -19,9 +19,18 @@ public sealed class AutoMoveEvent : AutoEventBase
     private IAutoCharacter? autoCharacter;
     private bool isWait;
     private bool hasDestination;
-    private readonly GameWaitSource wait = new();
+    private readonly GameWaitSource agentOn = new();
+    private NavMeshAgent? waitingAgent;
+    private readonly Func<bool> agentEnabled;
     private NavMeshAgent? walkingAgent;
-    private Func<bool>? arrived;
+    private readonly Func<bool> arrived;
+
+    // Made with the event, so its first run in a match makes no delegate.
+    public AutoMoveEvent()
+    {
+        arrived = () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!));
+        agentEnabled = () => IsEnabled(waitingAgent!);
+    }
 
     public override AutoEvenType EvenType => AutoEvenType.Move;
 
@@ -47,20 +56,10 @@ public sealed class AutoMoveEvent : AutoEventBase
         hasDestination = agent != null && AutoEventPoint.TrySample(point, this, out var target) && agent.SetDestination(target);
     }
 
-    /// <summary>Sets the destination once the agent is enabled; until then the event cannot end.</summary>
-    public async Task WaitTrigger(CancellationToken token)
-    {
-        isWait = true;
-        var agent = autoCharacter!.Agent;
-        await GameTask.WaitUntil(() => IsEnabled(agent), token);
-        SetDestination();
-        isWait = false;
-    }
-
     public override ValueTask EventHandling(CancellationToken token)
     {
         walkingAgent = autoCharacter!.Agent;
-        return wait.Until(arrived ??= () => !isWait && IsEnabled(walkingAgent!) && (!hasDestination || HasArrived(walkingAgent!)), token);
+        return EventWait.Until(arrived, token);
     }
 
     // An agent switched off drops its path (a caught hider does): once it is on again it walks on to the same point.
@@ -76,14 +75,18 @@ public sealed class AutoMoveEvent : AutoEventBase
         point = null;
     }
 
-    // Ends with the agent, and with the event: a move cancelled while it waits never sets its destination later.
-    private async Task WaitForAgent(NavMeshAgent agent)
+    // Sets the destination once the agent is on; until then the event cannot end. The wait ends with the agent and
+    // with the event: a move cancelled while it waits never sets its destination later.
+    private async GameSequence WaitForAgent(NavMeshAgent agent)
     {
-        using var source = agent == null
-            ? CancellationTokenSource.CreateLinkedTokenSource(EventEndToken)
-            : CancellationTokenSource.CreateLinkedTokenSource(EventEndToken, agent.DestroyCancellationToken);
-        await WaitTrigger(source.Token);
+        isWait = true;
+        waitingAgent = agent;
+        if (!await agentOn.TryUntil(agentEnabled, agent)) return;
+        SetDestination();
+        isWait = false;
     }
+
+    protected override void StopOwnWork() => agentOn.Cancel();
 
     private static bool IsEnabled(NavMeshAgent agent) => agent != null && agent.IsActiveAndEnabled;
 }

@@ -21,8 +21,10 @@ public sealed class AutoMoveToEvent : AutoEventBase
     private IAutoCharacter? autoCharacter;
     private bool hasDestination;
     private Vector3 destination;
-    private readonly GameWaitSource wait = new();
-    private Func<bool>? progress;
+    private readonly Func<bool> progress;
+
+    // Made with the event, so its first run in a match makes no delegate.
+    public AutoMoveToEvent() => progress = Progress;
 
     public override AutoEvenType EvenType => AutoEvenType.Move;
 
@@ -45,7 +47,7 @@ public sealed class AutoMoveToEvent : AutoEventBase
         hasDestination = false;
     }
 
-    public override ValueTask EventHandling(CancellationToken token) => wait.Until(progress ??= Progress, token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.Until(progress, token);
 
     // The target is found once the agent is on (a caught hider waits); an agent switched off walks on when freed.
     private bool Progress()

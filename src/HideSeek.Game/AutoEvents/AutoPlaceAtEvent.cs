@@ -9,7 +9,6 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public sealed class AutoPlaceAtEvent : AutoEventBase
 {
-    private readonly GameWaitSource nextFrame = new();
 
     [Setting] private AutoEventTarget target;
     [Setting] private string? pointName;
@@ -32,5 +31,5 @@ public sealed class AutoPlaceAtEvent : AutoEventBase
         if (agent != null && AutoEventTargets.TryFind(target, pointName, agent.Transform.Position, this, out var at)) agent.Warp(at);
     }
 
-    public override ValueTask EventHandling(CancellationToken token) => nextFrame.NextFrame(token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.NextFrame(token);
 }

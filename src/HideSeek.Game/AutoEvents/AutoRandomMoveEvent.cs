@@ -37,8 +37,10 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
 
     public override AutoEvenType EvenType => AutoEvenType.RandomMove;
 
-    private readonly GameWaitSource wait = new();
-    private Func<bool>? sendOn;
+    private readonly Func<bool> sendOn;
+
+    // Made with the event, so its first run in a match makes no delegate.
+    public AutoRandomMoveEvent() => sendOn = SendOn;
 
     public Key CancellationKey => cancellationKey;
 
@@ -48,7 +50,7 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
     public override void StartEvent<T>(T character) => autoCharacter = character;
 
     /// <summary>Each frame: send the agent on (when it is enabled), then end if the key went down in this frame.</summary>
-    public override ValueTask EventHandling(CancellationToken token) => wait.Until(sendOn ??= SendOn, token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.Until(sendOn, token);
 
     private bool SendOn()
     {

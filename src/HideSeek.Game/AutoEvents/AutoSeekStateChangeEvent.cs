@@ -11,7 +11,6 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public sealed class AutoSeekStateChangeEvent : AutoEventBase
 {
-    private readonly GameWaitSource nextFrame = new();
 
     [Setting] private SeekStateType stateType;
 
@@ -34,5 +33,5 @@ public sealed class AutoSeekStateChangeEvent : AutoEventBase
         machine.ChangeState(stateType);
     }
 
-    public override ValueTask EventHandling(CancellationToken token) => nextFrame.NextFrame(token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.NextFrame(token);
 }

@@ -9,7 +9,6 @@ namespace HideSeek.Game.AutoEvents;
 /// </summary>
 public sealed class AutoSettingPositionEvent : AutoEventBase
 {
-    private readonly GameWaitSource nextFrame = new();
 
     [Setting] private Transform? point;
 
@@ -26,7 +25,7 @@ public sealed class AutoSettingPositionEvent : AutoEventBase
         if (agent != null && AutoEventPoint.TrySample(point, this, out var target)) agent.Warp(target);
     }
 
-    public override ValueTask EventHandling(CancellationToken token) => nextFrame.NextFrame(token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.NextFrame(token);
 
     public override void OnRemoveComponent()
     {

@@ -8,7 +8,6 @@ public sealed class AutoStopEvent : AutoEventBase
 {
     [Setting] private float time;
 
-    private readonly GameWaitSource wait = new();
 
     public override AutoEvenType EvenType => AutoEvenType.Stop;
 
@@ -19,5 +18,5 @@ public sealed class AutoStopEvent : AutoEventBase
 
     public override void StartEvent<T>(T character) { }
 
-    public override ValueTask EventHandling(CancellationToken token) => wait.Delay(time, token);
+    public override ValueTask EventHandling(CancellationToken token) => EventWait.Delay(time, token);
 }

@@ -12,8 +12,10 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
 {
     [Setting] private Key triggerKeyCode;
 
-    private readonly GameWaitSource wait = new();
-    private Func<bool>? keyWentDown;
+    private readonly Func<bool> keyWentDown;
+
+    // Made with the event, so its first run in a match makes no delegate.
+    public AutoTriggerWaitEvent() => keyWentDown = () => KeyWentDown(triggerKeyCode);
 
     public override AutoEvenType EvenType => AutoEvenType.TriggerWait;
 
@@ -25,5 +27,5 @@ public sealed class AutoTriggerWaitEvent : AutoEventBase
     public override void StartEvent<T>(T character) { }
 
     public override ValueTask EventHandling(CancellationToken token) =>
-        wait.Until(keyWentDown ??= () => KeyWentDown(triggerKeyCode), token);
+        EventWait.Until(keyWentDown, token);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;
 using HideSeek.Engine.Scene;
+using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
 using R3;
@@ -26,6 +27,15 @@ public sealed class CountTextObject : Component
 
     private Vector3 defaultSize;
 
+    // Every count-down pops its numbers with one kept tween and ends through one kept signal.
+    private readonly TweenWaitSource popped = new();
+    private readonly GameSignal counted = new();
+    private Tweener? pop;
+    // Counts the count-downs begun, so one overtaken by a newer one stops at its next number.
+    private int runs;
+
+    private static readonly string[] numberTexts = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
     /// <summary>Hides the label until a count-down starts and keeps it facing the camera. Call once, right after creation.</summary>
     public void Initialize()
     {
@@ -34,6 +44,7 @@ public sealed class CountTextObject : Component
         SceneObject.SetActive(false);
         this.LateUpdateAsObservable().Subscribe(_ => FaceCamera());
         defaultSize = text.Transform.LocalScale;
+        PopTween().Pause();
     }
 
     /// <summary>
@@ -42,35 +53,72 @@ public sealed class CountTextObject : Component
     /// </summary>
     public async Task PlayCountDownAnimation(int count, CancellationToken token)
     {
+        token.ThrowIfCancellationRequested();
+        using var stop = token.UnsafeRegister(static s => ((CountTextObject)s!).Stop(), this);
+        if (!await CountDown(count)) token.ThrowIfCancellationRequested();
+    }
+
+    /// <summary>
+    /// The same count-down without a task or a token: true when it ran to its end, false when it was stopped
+    /// (<see cref="Stop"/>, a newer count-down, or the label gone). Allocates nothing once the label has counted.
+    /// </summary>
+    public ValueTask<bool> CountDown(int count)
+    {
+        var end = counted.Next();
+        Run(count, ++runs).Forget();
+        return end;
+    }
+
+    /// <summary>Ends the running count-down where it is and kills its tween.</summary>
+    public void Stop()
+    {
+        runs++;
+        pop?.Kill();
+        counted.End(false);
+    }
+
+    private async GameSequence Run(int count, int run)
+    {
         for (var number = count; number > 0; number--)
         {
-            if (!IsLabelAlive) return;
+            if (!IsLabelAlive)
+            {
+                counted.End(false);
+                return;
+            }
             var size = number == 1 ? changingSize : defaultSize.X;
-            await PlayCountDownAnimation(number, size, token);
+            SceneObject.SetActive(true);
+            text.Text = number < numberTexts.Length ? numberTexts[number] : number.ToString(CultureInfo.InvariantCulture);
+            GameSounds.Play(GameSoundNames.CountBeep);
+            text.Transform.LocalScale = defaultSize;
+            // One flash: the number eases in to its size and stays there (the default count would fall back).
+            PopTween().ChangeEndValue(new Vector3(size)).Replay();
+            var popEnded = await popped.Next();
+            if (run != runs) return;
+            if (!popEnded)
+            {
+                // The tween died with the label's object; the caller finds the count stopped.
+                counted.End(false);
+                return;
+            }
         }
-        if (this == null) return;
+        if (this == null)
+        {
+            counted.End(false);
+            return;
+        }
         SceneObject.SetActive(false);
         // The seeker is off: a higher beep after the last number.
         if (count > 0) GameSounds.Play(GameSoundNames.CountGo);
+        counted.End(true);
     }
 
-    private async Task PlayCountDownAnimation(int count, float size, CancellationToken token)
+    private Tweener PopTween()
     {
-        token.ThrowIfCancellationRequested();
-        SceneObject.SetActive(true);
-        text.Text = count.ToString(CultureInfo.InvariantCulture);
-        GameSounds.Play(GameSoundNames.CountBeep);
-        text.Transform.LocalScale = defaultSize;
-        // One flash: the number eases in to its size and stays there (the default count would fall back).
-        var tween = text.Transform.ScaleTo(size, changingSizeTime).SetEase(Ease.InFlash, 1f);
-        try
-        {
-            await tween.ToTask(token, killOnCancel: true);
-        }
-        catch (OperationCanceledException) when (!token.IsCancellationRequested)
-        {
-            // The tween died with the label's object; the caller finds the label gone and stops.
-        }
+        if (pop is not { IsActive: true })
+            pop = popped.Bind(text.Transform.ScaleTo(defaultSize.X, changingSizeTime).SetEase(Ease.InFlash, 1f).SetAutoKill(false)
+                .SetLink(text.SceneObject));
+        return pop;
     }
 
     private bool IsLabelAlive => this != null && text != null;

@@ -20,6 +20,7 @@ public sealed class MatchHud : Component
     public const string FoundText = "Found!";
     public const string DisguisedText = "Disguised: the seeker sees only food";
     public const string InBoxText = "Hidden in the trash box";
+    public const string InBushText = "In the bush: keep still";
     public const string ReleaseText = "Ready or not, here I come!";
 
     /// <summary>Wires the record it shows and its parts (scene builders); the status line may be left out.</summary>
@@ -76,7 +77,12 @@ public sealed class MatchHud : Component
         if (clockTextsPrepared) return;
         clockTextsPrepared = true;
         for (var tenths = 0; tenths < CachedTenths; tenths++) timeTexts[tenths] ??= MatchSummary.FormatTenths(tenths);
+        // A round's clock: every second of the longer standard round (a round set longer makes its further ones as shown).
+        for (var seconds = 0; seconds <= (int)MathF.Ceiling(Math.Max(RoundRules.DefaultHideRoundSeconds, RoundRules.DefaultSeekRoundSeconds)); seconds++)
+            clockSecondTexts.TryAdd(seconds, ClockSecondText(seconds));
     }
+
+    private static string ClockSecondText(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
 
     // After the record has seen this frame's phase.
     protected override void LateUpdate()
@@ -111,7 +117,7 @@ public sealed class MatchHud : Component
             shownTenths = seconds;
             if (!clockSecondTexts.TryGetValue(seconds, out var text))
             {
-                text = $"{seconds / 60}:{seconds % 60:00}";
+                text = ClockSecondText(seconds);
                 clockSecondTexts[seconds] = text;
             }
             timeLabel!.Text = text;
@@ -132,6 +138,8 @@ public sealed class MatchHud : Component
         {
             HideStateType.Scapegoat => DisguisedText,
             HideStateType.TrashBoxGimmick => InBoxText,
+            // Out of a box and out of a disguise, only a bush shields a hider, and only while it keeps still.
+            HideStateType.Normal when player.IsShieldedByGimmick => InBushText,
             _ => "",
         };
     }

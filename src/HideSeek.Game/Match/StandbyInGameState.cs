@@ -28,10 +28,13 @@ public class StandbyInGameState : InGameStateBase
 
     /// <summary>
     /// Whether the computer's hiders walk round one another (local avoidance); the player's hider goes where the stick
-    /// says and the seeker, who must reach them, takes no part either. On for crowds (<c>--hiders</c>, the crowd
-    /// benchmark); the standard match keeps its hiders as they were until the rounds are tuned with it.
+    /// says and the seeker, who must reach them, takes no part either. Unset, they do under the round rules and not
+    /// under the classic ones, which keep the match as it always played; crowds (<c>--hiders</c>, the crowd benchmark)
+    /// set it on.
     /// </summary>
-    public static bool HidersAvoidEachOther { get; set; }
+    public static bool? HidersAvoidEachOther { get; set; }
+
+    private static bool HidersAvoid => HidersAvoidEachOther ?? GameRules.IsRound;
     // Under the round rules: where the seeker waits, how far from it hiders must start, and the trash boxes' ground.
     private Vector3 seekerStart;
     private float fairReach;
@@ -114,7 +117,7 @@ public class StandbyInGameState : InGameStateBase
         if (boxAreas is not null && !FairSpawn.IsFair(position, seekerStart, fairReach, boxAreas))
             position = FairSpawn.Draw(Fields.CurrentField, seekerStart, fairReach, boxAreas, PlayedLevel.Current?.File ?? Fields.Name);
         character.SceneObject.SetActive(false);
-        if (character.GetComponent<NavMeshAgent>() is { } agent) agent.AvoidsOthers = HidersAvoidEachOther && character is not PlayerHidePresenter;
+        if (character.GetComponent<NavMeshAgent>() is { } agent) agent.AvoidsOthers = HidersAvoid && character is not PlayerHidePresenter;
         character.Initialize(id, Fields.CurrentField, position, isTargetFocusCamera);
         character.FixedUpdateAsObservable().Subscribe(_ => character.OnUpdate());
         character.SceneObject.SetActive(true);

@@ -51,8 +51,10 @@ public static class CharacterSightUtility
         if (hasBearing && direction.Length() < viewDistance && angle < fieldOfViewAngle * 0.5f)
         {
             if (LineOfSight(transform, positionOffset, targetObject, targetOffset, ignoreLayerMask) != null) return targetObject;
-            // Nothing a line could hit: such a target is seen whenever it is in view and switched on itself.
-            if (GetComponentForType<Collider>(targetObject) == null && GetComponentForType<Collider2D>(targetObject) == null
+            // Nothing a line could hit, in or above it (a footprint): such a target is seen whenever it is in view and
+            // switched on itself; its reader judges the obstacles. A part of a body (a bone) is judged by the line like
+            // the body it belongs to.
+            if (GetParentComponentForType<Collider>(targetObject) == null && GetComponentForType<Collider2D>(targetObject) == null
                 && targetObject.ActiveSelf)
                 return targetObject;
         }

@@ -110,4 +110,32 @@ public sealed class CrowdAvoidanceTests : IDisposable
         Assert.True(worst <= 0.1f, $"the bodies overlapped by {worst:P0} of a radius");
         Assert.True(Vector3.Distance(walker.Transform.Position, new Vector3(5, 0, 0)) < 0.5f, $"the walker ended at {walker.Transform.Position}");
     }
+
+    [Fact]
+    public void Two_groups_meeting_in_a_lane_too_narrow_to_pass_never_press_into_each_other()
+    {
+        // Walls 1.6 apart: the lane the mesh leaves between them is narrower than two bodies side by side.
+        var field = new NavField();
+        field.Obstacle(0, 3.3f, 8, 5);
+        field.Obstacle(0, -3.3f, 8, 5);
+        field.Bake();
+        var crowd = new List<NavMeshAgent>();
+        for (var i = 0; i < 6; i++)
+        {
+            crowd.Add(Walker(new Vector3(-6 - i * 0.9f, 0, (i % 3 - 1) * 0.9f)));
+            crowd.Add(Walker(new Vector3(6 + i * 0.9f, 0, (i % 3 - 1) * 0.9f)));
+        }
+        host.RunFrame();
+        for (var i = 0; i < crowd.Count; i++) crowd[i].SetDestination(new Vector3(i % 2 == 0 ? 9 : -9, 0, 0));
+
+        var worst = 0f;
+        for (var i = 0; i < 400; i++)
+        {
+            host.RunFrame();
+            worst = MathF.Max(worst, DeepestOverlap(crowd));
+        }
+
+        Assert.True(worst <= 0.1f, $"the bodies overlapped by {worst:P0} of a radius");
+        Assert.All(crowd, a => Assert.True(NavMesh.SamplePosition(a.Transform.Position, out _, 0.01f, NavMesh.AllAreas), "an agent was pushed off the mesh"));
+    }
 }

@@ -140,4 +140,44 @@ public sealed class InstantiateTests : IDisposable
         copy.SetActive(true);
         Assert.Equal(1, copy.GetComponent<Body>()!.AwakeCount);
     }
+
+    private sealed class Spawner : Component
+    {
+        public SceneObject? Template;
+        [Runtime] public Body? Made;
+        protected override void Awake()
+        {
+            if (Template is not null) Made = EngineObject.Instantiate(Template).GetComponent<Body>();
+        }
+    }
+
+    [Fact]
+    public void Copies_made_while_a_copy_wakes_and_copies_made_in_turn_each_point_at_their_own_parts()
+    {
+        var (inner, _, _, _, _, _) = BuildTemplate();
+        var outer = SceneObject.CreateTemplate("Spawner");
+        var spawner = outer.AddComponent<Spawner>();
+        spawner.Template = inner;
+        var leaf = SceneObject.CreateTemplate("Leaf");
+        leaf.Transform.SetParent(outer.Transform);
+
+        // Copying the component: the copy is looked up after its Awake has made a copy of its own.
+        var first = EngineObject.Instantiate(spawner);
+        var second = EngineObject.Instantiate(spawner);
+
+        foreach (var s in new[] { first, second })
+        {
+            Assert.Equal("Spawner(Clone)", s.SceneObject.Name);
+            var made = s.Made!;
+            Assert.Same(made.Transform.GetChild(0), made.Hand);
+            Assert.Same(made, made.Hand!.SceneObject.GetComponent<Eye>()!.Owner);
+        }
+        Assert.NotSame(first.Made, second.Made);
+
+        // A child given to one copy's leaf belongs to that leaf alone.
+        var firstLeaf = first.Transform.GetChild(0);
+        var secondLeaf = second.Transform.GetChild(0);
+        new SceneObject("Twig").Transform.SetParent(firstLeaf);
+        Assert.Equal((1, 0, 0), (firstLeaf.ChildCount, secondLeaf.ChildCount, leaf.Transform.ChildCount));
+    }
 }

@@ -171,6 +171,12 @@ public sealed class GameTaskTests : IDisposable
             waits.Add(wait);
             wait.Delay(1f);
             Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => Ended.Add(("timer", startedAt, Time.GameTime))).AddTo(this);
+            Kept(new GameWaitSource(), startedAt).Forget();
+        }
+
+        private async GameSequence Kept(GameWaitSource source, float startedAt)
+        {
+            if (await source.TryDelay(1f, this)) Ended.Add(("kept", startedAt, Time.GameTime));
         }
 
         private async Task Delay(float startedAt)
@@ -193,7 +199,7 @@ public sealed class GameTaskTests : IDisposable
 
         host.RunSeconds(1.5f);
 
-        Assert.Equal(3 * steps, starter.Ended.Count);
+        Assert.Equal(4 * steps, starter.Ended.Count);
         foreach (var (kind, startedAt, endedAt) in starter.Ended)
         {
             Assert.True(endedAt - startedAt >= 1f - 1e-4f, $"{kind} started at {startedAt} ended at {endedAt}");

@@ -190,6 +190,31 @@ public sealed class MatchScreensTests : MatchSceneFixture
         AssertOnScreen(card.ScreenRect, "the pause menu", margin: Math.Min(width, height) * 0.05f);
     }
 
+    [Theory]
+    [InlineData(1500, 400)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void The_status_line_keeps_clear_of_the_caught_and_time_cards_in_any_window(int width, int height)
+    {
+        var (w0, h0) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.SetResolution(width, height);
+            LoadMatch();
+            host.RunFrames(2);
+            var hud = Ui.Hud;
+            var status = ScreenRectOf(hud, "Status");
+            foreach (var card in new[] { "CaughtCard", "TimeCard" })
+            {
+                var r = ScreenRectOf(hud, card);
+                Assert.False(status.Overlaps(r), $"the status line {status} covers {card} {r} on {width} × {height}");
+            }
+            Assert.True(status.Width > 0f, $"no room for the status line on {width} × {height}");
+        }
+        finally { Screen.SetResolution(w0, h0); }
+    }
+
     private static string KeyHint() => SceneObject.Find("PauseHint")!.GetComponent<TextLabel>()!.Text;
 
     [Fact]

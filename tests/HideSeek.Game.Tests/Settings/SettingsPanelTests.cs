@@ -277,6 +277,8 @@ public sealed class SettingsPanelTests : MatchSceneFixture
             .Single(l => l.SceneObject.Name == name).Text;
         Assert.StartsWith("Move: arrows, IASD or the left stick", Line("MoveHelp"));
         Assert.StartsWith("Hiding: J to disguise", Line("KeysHelp"));
+        // Every key the line names says what it does.
+        Assert.EndsWith("Mute: M    Fullscreen: F11", Line("KeysHelp"));
     }
 
     [Theory]

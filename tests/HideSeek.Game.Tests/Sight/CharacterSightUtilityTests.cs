@@ -115,6 +115,10 @@ public sealed class CharacterSightUtilityTests : IDisposable
 
         Assert.True(Sees(marker) == marker);
         Assert.Null(Sees(walled));
+        // A part of the walled hider with no collider of its own is behind the wall with it.
+        var part = new SceneObject("part of the walled hider");
+        part.Transform.SetParent(walled.Transform, worldPositionStays: false);
+        Assert.Null(Sees(part));
         Assert.Null(CharacterSightUtility.LineOfSight(viewer.Transform, EyeOffset, marker, Vector3.Zero, 0));
 
         var group = new SceneObject("group");
@@ -140,8 +144,7 @@ public sealed class CharacterSightUtilityTests : IDisposable
     [InlineData("the bone has its own collider", true, false, false, "Chest")]
     [InlineData("the bone lies inside the body's collider", false, true, false, "Chest")]
     [InlineData("the bone hides behind a wall", true, true, true, null)]
-    // Why the templates keep the option off: a bone without a collider of its own counts as a target without one.
-    [InlineData("a bone without a collider of its own is seen through a wall", false, true, true, "Chest")]
+    [InlineData("a bone without a collider of its own hides behind a wall like its body", false, true, true, null)]
     public void The_bone_option_aims_at_the_named_part_of_a_character_with_an_animator(string situation, bool boneCollider, bool bodyCollider,
         bool wall, string? seen)
     {

@@ -21,14 +21,12 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
 
     private Vector3 afterPosition;
     // One wait for every flight, polled at the resume point until the hider is there.
-    private GameWait? returnToNormal;
-    private Func<bool>? hasArrived;
+    private readonly GameWaitSource arrival = new();
+    private readonly Func<bool> hasArrived;
 
-    protected override void OnInitialize()
-    {
-        if (view != null) returnToNormal = new GameWait(view, ReturnToNormal);
-        hasArrived = HasArrived;
-    }
+    public AvoidNpcHideState() => hasArrived = HasArrived;
+
+    protected override void OnInitialize() { }
 
     protected override void OnStateEnter()
     {
@@ -40,18 +38,19 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
         // With no walkable point in reach the hider stays put and takes up wandering again at the next poll.
         afterPosition = FieldNavigation.TrySample(aim, FlightSampleDistance, out var point) ? point : v;
         view.Move(model.MoveSpeed, model.RotationSpeed, afterPosition);
-        (returnToNormal ??= new GameWait(view, ReturnToNormal)).Until(hasArrived ??= HasArrived);
+        ReturnToNormalOnArrival().Forget();
     }
 
     protected override void OnStateUpdate() =>
         view.Skin.Animator.Play(view.IsMoving ? HideAnimationDefine.Running : HideAnimationDefine.Idle);
 
     // A flight cut short by another state leaves no wait behind to end a later one.
-    protected override void OnStateExit() => returnToNormal?.Cancel();
+    protected override void OnStateExit() => arrival.Cancel();
 
-    private void ReturnToNormal()
+    private async GameSequence ReturnToNormalOnArrival()
     {
-        if (isCurrentStateType) StateController.ChangeState(HideStateType.Normal);
+        if (await arrival.TryUntil(hasArrived, view) && isCurrentStateType)
+            StateController.ChangeState(HideStateType.Normal);
     }
 
     private bool HasArrived() =>

@@ -13,19 +13,16 @@ public sealed class GetCaughtHideState : HideStateBase<ICharacterHideModel, Char
     private const string HelpComment = "Help me";
 
     // One wait for every catch; it ends with the view, so a reload within the second never touches a destroyed mark.
-    private GameWait? comment;
+    private readonly GameWaitSource comment = new();
 
-    protected override void OnInitialize()
-    {
-        if (view != null) comment = new GameWait(view, ShowHelpComment);
-    }
+    protected override void OnInitialize() { }
 
     protected override void OnStateEnter()
     {
         view.StopMoving();
         view.PlaySmokeParticle();
         view.Skin.SetActiveArrestedSkin();
-        (comment ??= new GameWait(view, ShowHelpComment)).Delay(CommentDelay);
+        CallForHelp().Forget();
         view.SetActiveNamePlate(false);
     }
 
@@ -33,7 +30,7 @@ public sealed class GetCaughtHideState : HideStateBase<ICharacterHideModel, Char
 
     protected override void OnStateExit()
     {
-        comment?.Cancel();
+        comment.Cancel();
         view.SetActiveNamePlate(true);
         view.CancelMoveStop();
         view.PlaySmokeParticle();
@@ -42,5 +39,8 @@ public sealed class GetCaughtHideState : HideStateBase<ICharacterHideModel, Char
         view.ReactionMarkComponent.HideCommentText();
     }
 
-    private void ShowHelpComment() => view.ReactionMarkComponent.ShowCommentText(HelpComment);
+    private async GameSequence CallForHelp()
+    {
+        if (await comment.TryDelay(CommentDelay, view)) view.ReactionMarkComponent.ShowCommentText(HelpComment);
+    }
 }

@@ -79,6 +79,7 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
         if (DevKeys.GetKeyDown(Key.G))
         {
             StateController.ChangeState(HideStateType.GetCaught);
+            DevKeyCatch.EndMatchIfEveryHiderIsCaught();
             return;
         }
 

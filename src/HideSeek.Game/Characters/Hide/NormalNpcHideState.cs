@@ -33,7 +33,7 @@ public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView
         if (DevKeys.GetKeyDown(Key.G))
         {
             StateController.ChangeState(HideStateType.GetCaught);
-            EndMatchIfEveryHiderIsCaught();
+            DevKeyCatch.EndMatchIfEveryHiderIsCaught();
         }
         view.Move(model.MoveSpeed, model.RotationSpeed, TargetPoint());
         if (view.Agent.Enabled) isAfterPositionRequested = true;
@@ -55,14 +55,5 @@ public sealed class NormalNpcHideState : HideStateBase<NpcHideModel, NpcHideView
     {
         afterPosition = model.TargetPoint();
         isAfterPositionRequested = false;
-    }
-
-    // A catch by key counts like the seeker's own: the last hider caught ends the match.
-    private static void EndMatchIfEveryHiderIsCaught()
-    {
-        if (MatchContext.Current is not { } match) return;
-        var seek = SeekerThreatBase.InMatch;
-        if (seek == null || !seek.HasCaughtCharacterAll()) return;
-        match.EndByCatch();
     }
 }

@@ -34,20 +34,18 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
     private Vector3 gimmickStartPosition;
 
     // The hide sequence runs on a spin, a hop and a wait made with the hider and kept for every box.
-    private enum Step { None, HopIn, Hidden, HopOut }
-
-    private Step step;
-    private TrashBoxGimmick? box;
+    private readonly TweenWaitSource landed = new();
+    private readonly GameWaitSource hidden = new();
+    // Counts the sequences begun, so one overtaken by a newer box stops at its next wait.
+    private int runs;
     private Vector3 apex;
     private Tweener? spin;
     private Tweener? hop;
-    private GameWait? hidden;
     private TaskCompletionSource? processDone;
 
     protected override void OnInitialize()
     {
         if (view == null) return;
-        hidden = new GameWait(view, LeaveBox);
         var h = view.Transform;
         SpinTween(h).Pause();
         HopTween(h).Pause();
@@ -61,7 +59,7 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         if (gimmick is not TrashBoxGimmick trashBox) return;
         view.StopFootprintsAnimation();
         gimmickStartPosition = view.Transform.Position;
-        Begin(trashBox);
+        HideIn(trashBox).Forget();
     }
 
     /// <summary>
@@ -74,53 +72,35 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         processDone?.TrySetCanceled();
         var done = new TaskCompletionSource();
         processDone = done;
-        Begin(box);
+        HideIn(box).Forget();
         return done.Task;
     }
 
-    private void Begin(TrashBoxGimmick trashBox)
+    private async GameSequence HideIn(TrashBoxGimmick box)
     {
-        box = trashBox;
+        var run = ++runs;
+        hidden.Cancel();
         var h = view.Transform;
         StateController.ChangeState(HideStateType.TrashBoxGimmick);
-        var b = trashBox.BarrelPosition(h.Position.Y);
+        var b = box.BarrelPosition(h.Position.Y);
         var p = h.Position;
         apex = new Vector3((b.X + p.X) * 0.5f, b.Y + ApexHeight, (b.Z + p.Z) * 0.5f);
 
         Spin(h);
         GameSounds.Play(GameSoundNames.Hop);
-        step = Step.HopIn;
-        Hop(h, b);
-    }
+        if (!await Hop(h, b)) { Stopped(run); return; }
+        if (run != runs) return;
 
-    private void OnHopComplete()
-    {
-        if (step == Step.HopIn)
-        {
-            view.Skin.Hide();
-            view.SetActiveNamePlate(false);
-            box!.SetActiveClosedBarrel();
-            GameSounds.Play(GameSoundNames.Lid);
-            step = Step.Hidden;
-            (hidden ??= new GameWait(view, LeaveBox)).Delay(box.HideTime);
-            // The player sees how long the box keeps them.
-            if (view is PlayerHideView) box.TimeLeft?.Show(box.HideTime);
-            return;
-        }
-        if (step != Step.HopOut) return;
-        step = Step.None;
-        box = null;
-        StateController.ChangeState(HideStateType.Normal);
-        var done = processDone;
-        processDone = null;
-        done?.TrySetResult();
-    }
+        view.Skin.Hide();
+        view.SetActiveNamePlate(false);
+        box.SetActiveClosedBarrel();
+        GameSounds.Play(GameSoundNames.Lid);
+        // The player sees how long the box keeps them.
+        if (view is PlayerHideView) box.TimeLeft?.Show(box.HideTime);
+        if (!await hidden.TryDelay(box.HideTime, view)) { Stopped(run); return; }
+        if (run != runs) return;
 
-    private void LeaveBox()
-    {
-        if (step != Step.Hidden) return;
-        var h = view.Transform;
-        box!.TimeLeft?.Hide();
+        box.TimeLeft?.Hide();
         box.SetActiveOpenedBarrel();
         GameSounds.Play(GameSoundNames.Lid);
         view.Skin.Show();
@@ -130,14 +110,19 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
         Spin(h);
         // The lid is still ringing as the hider comes out: the hop sounds over it.
         GameSounds.PlayOver(GameSoundNames.Hop);
-        step = Step.HopOut;
-        Hop(h, exit);
+        if (!await Hop(h, exit)) { Stopped(run); return; }
+        if (run != runs) return;
+
+        StateController.ChangeState(HideStateType.Normal);
+        var done = processDone;
+        processDone = null;
+        done?.TrySetResult();
     }
 
-    // The view is gone (its tweens die with it): the sequence ends where it is.
-    private void OnHopKilled()
+    // The view is gone (its tweens and waits end with it): the sequence ends where it is.
+    private void Stopped(int run)
     {
-        step = Step.None;
+        if (run != runs) return;
         var done = processDone;
         processDone = null;
         done?.TrySetCanceled();
@@ -146,7 +131,11 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
     // Two turns from wherever the hider faces, ending at the identity rotation.
     private void Spin(Transform h) => SpinTween(h).Replay();
 
-    private void Hop(Transform h, Vector3 end) => HopTween(h).ChangeWaypoints(apex, end).Replay();
+    private ValueTask<bool> Hop(Transform h, Vector3 end)
+    {
+        HopTween(h).ChangeWaypoints(apex, end).Replay();
+        return landed.Next();
+    }
 
     private Tweener SpinTween(Transform h)
     {
@@ -160,8 +149,8 @@ public sealed class TrashBoxGimmickEffect : GimmickEffectHideBase<ICharacterHide
     private Tweener HopTween(Transform h)
     {
         if (hop is not { IsActive: true })
-            hop = h.PathTo([h.Position, h.Position], HopDuration, PathType.Linear, PathMode.Full3D, PathResolution)
-                .SetEase(Ease.Linear).SetAutoKill(false).OnComplete(OnHopComplete).OnKill(OnHopKilled);
+            hop = landed.Bind(h.PathTo([h.Position, h.Position], HopDuration, PathType.Linear, PathMode.Full3D, PathResolution)
+                .SetEase(Ease.Linear).SetAutoKill(false));
         return hop;
     }
 

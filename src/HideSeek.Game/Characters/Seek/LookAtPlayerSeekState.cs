@@ -22,25 +22,22 @@ public sealed class LookAtPlayerSeekState : SeekStateBase<CharacterSeekModelBase
     // A tap of the look key lasts a single step; the mark stays long enough to be read, as the "?" does.
     private const float NoticeTime = 1f;
 
-    private GameWait? noticeGone;
+    private readonly GameWaitSource noticeGone = new();
 
-    protected override void OnInitialize() => noticeGone = new GameWait(view, HideNotice);
+    protected override void OnInitialize() { }
 
     protected override void OnStateEnter()
     {
-        noticeGone?.Cancel();
+        noticeGone.Cancel();
         view.ReactionMarkComponent.ShowReactionMark(NoticeMark);
     }
 
-    protected override void OnStateExit()
-    {
-        noticeGone ??= new GameWait(view, HideNotice);
-        noticeGone.Delay(NoticeTime);
-    }
+    protected override void OnStateExit() => HideNoticeLater().Forget();
 
     // A "?" shown meanwhile is the Normal state's to clear.
-    private void HideNotice()
+    private async GameSequence HideNoticeLater()
     {
+        if (!await noticeGone.TryDelay(NoticeTime, view)) return;
         var mark = view.ReactionMarkComponent;
         if (mark.ReactionMarkText == NoticeMark) mark.HideReactionMark();
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
@@ -27,13 +28,12 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private const string PuzzledMark = "?";
 
     private CountTextObject countTextObject = null!;
-    private CancellationTokenSource? countDownCancellationToken;
     // The "?" stays while the seeker sees a disguised hider and goes one second after the last sighting. One wait
     // follows the moving deadline, so a long look at a food item costs nothing a step.
     private double puzzledUntil;
     private GameWait? puzzled;
     // Swings of catches close together overlap, each ending on its own time; they are kept for the next catches.
-    private readonly List<Swing> swings = new();
+    private readonly List<GameWaitSource> swings = new();
     // A seeker catching a crowd one step after another rarely has more swings than this under way at once.
     private const int PreparedSwings = 4;
     // Set while a count-down runs: the cone is hidden and nobody is caught.
@@ -45,13 +45,16 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     private bool leftPlace;
     private bool isHopping;
     private const float CageHopSeconds = 0.4f;
+    private readonly TweenWaitSource hopped = new();
+    private Tweener? hop;
 
     protected override void OnInitialize()
     {
         countTextObject = InGameUtility.CreateCompanion(view.Transform);
         countTextObject.Initialize();
         puzzled = new GameWait(view, HidePuzzledWhenDue);
-        for (var i = 0; i < PreparedSwings; i++) swings.Add(new Swing(this));
+        for (var i = 0; i < PreparedSwings; i++) swings.Add(new GameWaitSource());
+        HopTween().Pause();
     }
 
     protected override void OnStateEnter() { }
@@ -69,8 +72,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
 
         if (DevKeys.GetKeyDown(CountDownButton) || DevKeys.GetKeyDown(Key.C))
         {
-            countDownCancellationToken = Restart(countDownCancellationToken);
-            CountDown(countDownCancellationToken.Token).Forget();
+            CountDown(CountDownFrom).Forget();
         }
 
         var moveSpeed = model.MoveSpeed;
@@ -97,8 +99,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
                 hidingCountStarted = true;
                 heldByRound = true;
                 view.StopMoving();
-                countDownCancellationToken = Restart(countDownCancellationToken);
-                CountDown(RoundBase.HidingCount, countDownCancellationToken.Token).Forget();
+                CountDown(RoundBase.HidingCount).Forget();
             }
             // The eye stays shut until the seeker is let go, also once the count's label has gone.
             if (round.Stage == RoundStage.Releasing)
@@ -131,12 +132,24 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         var t = view.Transform;
         var ground = FieldNavigation.Snap(t.Position, view);
         if (System.Numerics.Vector2.Distance(new(ground.X, ground.Z), new(t.Position.X, t.Position.Z)) < 0.05f) return;
+        HopOut(ground).Forget();
+    }
+
+    private async GameSequence HopOut(Vector3 ground)
+    {
         isHopping = true;
-        t.JumpTo(ground, 1.2f, 1, CageHopSeconds).SetLink(view.SceneObject).OnComplete(() =>
-        {
-            isHopping = false;
-            if (!heldByRound) view.CancelMoveStop();
-        });
+        HopTween().ChangeEndValue(ground).Replay();
+        if (!await hopped.Next()) return;
+        isHopping = false;
+        if (!heldByRound) view.CancelMoveStop();
+    }
+
+    // The hop out of a cage, made with the seeker and replayed by each round.
+    private Tweener HopTween()
+    {
+        if (hop is not { IsActive: true })
+            hop = hopped.Bind(view.Transform.JumpTo(view.Transform.Position, 1.2f, 1, CageHopSeconds).SetLink(view.SceneObject).SetAutoKill(false));
+        return hop;
     }
 
     private void Animate()
@@ -179,73 +192,36 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         StateController.ChangeState(SeekStateType.Catch);
     }
 
-    // A restartable task's source: the running one is cancelled, and the new one also ends with the seeker.
-    private CancellationTokenSource Restart(CancellationTokenSource? running)
-    {
-        if (running is not null)
-        {
-            running.Cancel();
-            running.Dispose();
-        }
-        return CancellationTokenSource.CreateLinkedTokenSource(view.DestroyCancellationToken);
-    }
-
     private void Attack()
     {
-        foreach (var swing in swings)
+        foreach (var beat in swings)
         {
-            if (swing.IsRunning) continue;
-            swing.Start();
+            if (beat.IsWaiting) continue;
+            Swing(beat).Forget();
             return;
         }
-        var added = new Swing(this);
+        var added = new GameWaitSource();
         swings.Add(added);
-        added.Start();
+        Swing(added).Forget();
     }
 
-    /// <summary>One catch's swing: the knife goes after the first beat and is back when the swing is over.</summary>
-    private sealed class Swing
+    // One catch's swing: the knife goes after the first beat and is back when the swing is over.
+    private async GameSequence Swing(GameWaitSource beat)
     {
-        private readonly NormalSeekState state;
-        private readonly GameWait wait;
-        private bool knifeHidden;
-
-        public Swing(NormalSeekState state)
-        {
-            this.state = state;
-            wait = new GameWait(state.view, Next);
-        }
-
-        public bool IsRunning => wait.IsWaiting;
-
-        public void Start()
-        {
-            state.isAttack = true;
-            knifeHidden = false;
-            wait.Delay(KnifeHideDelay);
-        }
-
-        private void Next()
-        {
-            if (!knifeHidden)
-            {
-                knifeHidden = true;
-                state.view.Skin.SetActiveNaifu(false);
-                wait.Delay(KnifeHiddenTime);
-                return;
-            }
-            state.isAttack = false;
-            state.view.Skin.SetActiveNaifu(true);
-        }
+        isAttack = true;
+        if (!await beat.TryDelay(KnifeHideDelay, view)) return;
+        view.Skin.SetActiveNaifu(false);
+        if (!await beat.TryDelay(KnifeHiddenTime, view)) return;
+        isAttack = false;
+        view.Skin.SetActiveNaifu(true);
     }
 
-    private Task CountDown(CancellationToken token) => CountDown(CountDownFrom, token);
-
-    private async Task CountDown(int from, CancellationToken token)
+    // A newer count-down stops the running one, which then leaves the eye to it; one stopped with the seeker ends there.
+    private async GameSequence CountDown(int from)
     {
         isHideAiConeDetection = true;
         view.SetActiveAiConeDetection(false);
-        await countTextObject.PlayCountDownAnimation(from, token);
+        if (!await countTextObject.CountDown(from) || view == null) return;
         view.SetActiveAiConeDetection(true);
         isHideAiConeDetection = false;
     }

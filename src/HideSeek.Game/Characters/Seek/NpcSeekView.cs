@@ -13,8 +13,14 @@ public sealed class NpcSeekView : CharacterSeekViewBase
 
     private bool isDestinationRefused;
 
-    /// <summary>Always walking while its agent is on: the seeker plays its run throughout.</summary>
-    public override bool IsMoving => Agent.Enabled;
+    /// <summary>
+    /// Walking while its agent is on, so the wandering seeker plays its run throughout; a searching seeker that
+    /// stops to look round stands meanwhile.
+    /// </summary>
+    public override bool IsMoving => Agent.Enabled && !IsLookingRound;
+
+    /// <summary>Set by the searching model while the seeker stands and turns its view.</summary>
+    internal bool IsLookingRound { get; set; }
 
     public override bool IsLookAt => false;
 

@@ -59,6 +59,7 @@ public sealed class SearchingNpcSeekModel : CharacterSeekModelBase
     {
         var agent = view.Agent;
         var target = search.Think(Time.FixedDeltaTime, hasSent && view.IsStuck);
+        view.IsLookingRound = search.IsLookingAround;
         if ((hasSent && target == sentTo) || !agent.IsActiveAndEnabled) return target;
         sentTo = target;
         hasSent = true;

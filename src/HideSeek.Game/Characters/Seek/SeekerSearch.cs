@@ -504,6 +504,10 @@ public sealed class SeekerSearch
         var list = new List<Footprints>();
         foreach (var print in group!.GetComponentsInChildren<Footprints>(includeInactive: true)) list.Add(print);
         prints = list.ToArray();
+        // The eye's look-ups of the prints are made now, so the first print it sees costs nothing in play.
+        var printObjects = new SceneObject?[prints.Length];
+        for (var i = 0; i < prints.Length; i++) printObjects[i] = prints[i].SceneObject;
+        CharacterSightUtility.PrepareTargets(printObjects);
     }
 }
 

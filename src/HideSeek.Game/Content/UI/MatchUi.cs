@@ -25,7 +25,7 @@ public static class MatchUi
     /// <summary>The title's key line, naming the keys the player chose.</summary>
     public static string KeysHelp =>
         $"Hiding: {KeyBindings.KeyName(GameAction.Disguise)} to disguise    Seeking: {KeyBindings.KeyName(GameAction.LookAt)} to face a hider    " +
-        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    F11";
+        $"Pause: {KeyBindings.KeyName(GameAction.Pause)}    Mute: M    Fullscreen: F11";
 
     private static readonly Color HideColour = Color.FromRgb(104, 196, 140);
     private static readonly Color SeekColour = Color.FromRgb(250, 132, 112);
@@ -97,6 +97,9 @@ public static class MatchUi
         return c!;
     }
 
+    // The wider card (caught, 20 + 270 from its edge) and a little air.
+    private const float StatusSideMargin = 300f;
+
     private static MatchHud BuildHud(Transform root, MatchFigures record, out TextLabel keyHint)
     {
         // The controller stays active and shows or hides the bar; the bar keeps to the corners, so the middle of
@@ -114,6 +117,11 @@ public static class MatchUi
         // Says what the round asks of the player now (hide, the count, the catch, in a box); empty most of the time.
         var status = UiElements.Label("Status", bar.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(760f, 64f), "", 46f,
             Color.FromRgb(255, 236, 150), outline: 4f);
+        // It spans the bar between the two cards, kept centred, so a long line is drawn smaller rather than over a card.
+        var statusRect = status.SceneObject.GetComponent<RectTransform>()!;
+        statusRect.AnchorMin = new Vector2(0f, 1f);
+        statusRect.AnchorMax = new Vector2(1f, 1f);
+        statusRect.SizeDelta = new Vector2(-2f * StatusSideMargin, 64f);
         var hud = holder.AddComponent<MatchHud>();
         hud.Setup(record, bar, caught, time, status);
         return hud;

@@ -25,7 +25,11 @@ public sealed class MatchRound : RoundBase
         this.field = field;
         Mode = mode;
         RoundSeconds = roundSeconds;
+        cageOpened = OnCageOpened;
     }
+
+    // Made with the round, so the release makes no delegate in play.
+    private readonly Action cageOpened;
 
     /// <summary>The round of the match being played, or null (classic rules, or no match).</summary>
     public static new MatchRound? Current => RoundBase.Current as MatchRound;
@@ -100,7 +104,7 @@ public sealed class MatchRound : RoundBase
     {
         clockStart = Now;
         Stage = RoundStage.Releasing;
-        if (field != null && field.Cage != null) field.OpenCage(OnCageOpened);
+        if (field != null && field.Cage != null) field.OpenCage(cageOpened);
         else OnCageOpened();
     }
 

@@ -85,6 +85,26 @@ public sealed class SearchingSeekerTests : IDisposable
     }
 
     [Fact]
+    public void It_plays_its_run_while_it_walks_and_stands_idle_while_it_looks_round_at_a_stop()
+    {
+        var field = Build("");
+        var seeker = SpawnSeeker(field, new Vector3(0f, 0f, -10f), 0f);
+        var search = seeker.SearchingModel!.Search;
+        string Body() => AutoCharacterFixture.BodyPlays(seeker.View);
+        Assert.True(RunUntil(() => !search.IsLookingAround && seeker.View.Agent.Velocity.Length() > 0.5f, 10f), "the seeker never set off");
+        Assert.Equal(SeekAnimationDefine.Running, Body());
+        Assert.True(RunUntil(() => search.IsLookingAround, 30f), "the seeker never stopped to look round");
+        // A couple of steps into the look, so the body has had its turn to answer.
+        host.RunFrame();
+        host.RunFrame();
+        Assert.True(search.IsLookingAround);
+        Assert.Equal(SeekAnimationDefine.Idle, Body());
+        Assert.True(RunUntil(() => !search.IsLookingAround, 5f), "the look round never ended");
+        host.RunFrame();
+        Assert.Equal(SeekAnimationDefine.Running, Body());
+    }
+
+    [Fact]
     public void It_follows_a_fresh_trail_of_footprints_round_a_wall_to_the_hider_that_left_it()
     {
         host.SpawnMatch();

@@ -7,6 +7,7 @@ using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
@@ -126,6 +127,40 @@ public sealed class HidingPhaseTests : RoundSceneFixture
         }
     }
 
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void In_development_mode_G_on_the_last_free_computer_hider_ends_the_round_as_its_catch_would(Difficulty difficulty)
+    {
+        GameRules.DevMode = true;
+        OpponentRules.Difficulty = difficulty;
+        try
+        {
+            LoadMatch();
+            host.RunFrame();
+            Ui.TitlePanel.Press(PlayModeType.Seek);
+            host.RunFrame();
+            Assert.True(host.RunUntil(() => Round.Stage == RoundStage.Playing, 15f));
+            var hiders = Standby.CreatedHiders;
+            // The hider farthest from the seeker, once it is about its own business (one fleeing pays G no heed).
+            var seekAt = Manager.Seek.Transform.Position;
+            var last = hiders.OfType<NpcHidePresenter>().MaxBy(h => Vector3.Distance(h.Transform.Position, seekAt))!;
+            foreach (var hider in hiders)
+                if (hider != last) hider.StateController.ChangeState(HideStateType.GetCaught);
+            Assert.True(host.RunUntil(() => last.StateController.CurrentStateType == HideStateType.Normal, 5f));
+            Assert.Equal(RoundStage.Playing, Round.Stage);
+
+            host.Input.Tap(Key.G);
+            host.RunFrame();
+
+            Assert.Equal(HideStateType.GetCaught, last.StateController.CurrentStateType);
+            Assert.Equal((RoundEnd.Catch, RoundWinner.Player), (Round.EndedBy, Round.Winner));
+            Assert.True(host.RunUntil(() => Phase == InGameStateType.Result, 5f), "the round never showed its result");
+        }
+        finally { OpponentRules.Difficulty = Difficulty.Easy; }
+    }
+
     [Fact]
     public void Without_development_mode_G_and_the_other_development_keys_do_nothing_and_the_record_follows_the_round()
     {
@@ -157,6 +192,34 @@ public sealed class HidingPhaseTests : RoundSceneFixture
         Assert.NotEqual(RoundSummary.NoRecordLine, Ui.ClearPanel.Best);
         Assert.Equal(Round.Winner == RoundWinner.Player ? 5 : 4, RoundRecords.HideWins);
         Assert.Equal($"Rounds survived: {RoundRecords.HideWins}", Ui.ClearPanel.Best);
+    }
+
+    [Fact]
+    public void Keeping_still_in_a_bush_the_status_line_says_the_hider_is_hidden_and_one_step_takes_it_back()
+    {
+        var park = Engine.Assets.Resources.Load<Engine.Assets.TextAsset>("Levels/Park")!.Text;
+        IngameScene.UseLevel(Game.Content.Levels.LevelDescription.Parse(
+            park.Replace("\"objects\": [", "\"objects\": [ { \"type\": \"Bush\", \"position\": [0, -6] },"), "Levels/BushPark"));
+        LoadMatch();
+        host.RunFrames(2);
+        Ui.TitlePanel.HideButton.OnSubmit();
+        var player = Manager.PlayerHide;
+        var bush = EngineObject.FindObjectOfType<BushGimmick>()!;
+        Assert.True(host.RunUntil(() => Round.Stage == RoundStage.Playing, 10f));
+        Assert.Equal("", Ui.Hud.StatusText);
+
+        Assert.True(host.RunUntil(() =>
+        {
+            SteerToward(player.Transform, bush.Transform.Position);
+            return Vector2.Distance(new(player.Transform.Position.X, player.Transform.Position.Z), new(0f, -6f)) < 0.3f;
+        }, maxSeconds: 4f), $"the hider never reached the bush: it is at {player.Transform.Position}");
+        host.Input.Stick = Vector2.Zero;
+        host.RunFrames(3);
+        Assert.Equal(MatchHud.InBushText, Ui.Hud.StatusText);
+
+        host.Input.Stick = new Vector2(1f, 0f);
+        host.RunFrames(3);
+        Assert.Equal("", Ui.Hud.StatusText);
     }
 
     [Fact]
