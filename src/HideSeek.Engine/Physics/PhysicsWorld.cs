@@ -104,6 +104,8 @@ public sealed class PhysicsWorld : ILoopSystem
         triggers.Forget(c);
     }
 
+    internal void DormancyChanged(Collider c, int before) => triggers.DormancyChanged(c, before);
+
     internal void Register(Collider2D c)
     {
         if (!colliders2D.Contains(c)) InsertByCreation(colliders2D, c);

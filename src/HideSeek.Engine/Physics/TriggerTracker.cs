@@ -31,12 +31,16 @@ internal sealed class TriggerTracker
     private int freshCount;
     private int step;
     private bool anyEnded;
+    // Colliders whose dormant layers changed since the last step, each with its layers before the first change.
+    private readonly List<(Collider Collider, int Before)> dormancy = new();
+    private readonly List<Collider> touching = new();
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
     public void Step()
     {
         FlushExits();
+        ApplyDormancy();
         step++;
         FindPairs();
 
@@ -88,6 +92,70 @@ internal sealed class TriggerTracker
             FlushExits();
         }
         Compact();
+    }
+
+    /// <summary>A collider's dormant layers changed; the pairs follow at the start of the next step.</summary>
+    public void DormancyChanged(Collider c, int before)
+    {
+        for (var i = 0; i < dormancy.Count; i++)
+            if (ReferenceEquals(dormancy[i].Collider, c)) return;
+        dormancy.Add((c, before));
+    }
+
+    /// <summary>
+    /// Pairs with layers that fell asleep end without an exit. Pairs with layers that woke and that touched at the last
+    /// step join the known ones as found then, so the step that follows sends them stay or exit, never enter, just
+    /// as if they had been tracked all along. Runs before the sweep, while the broad phase still holds the last one.
+    /// </summary>
+    private void ApplyDormancy()
+    {
+        if (dormancy.Count == 0) return;
+        for (var d = 0; d < dormancy.Count; d++)
+        {
+            var (c, before) = dormancy[d];
+            var now = c.DormantLayers;
+            var asleep = now & ~before;
+            var woken = before & ~now;
+            if (asleep != 0) Sleep(c, asleep);
+            if (woken != 0 && c.Registered) Wake(c, woken);
+        }
+        dormancy.Clear();
+        if (entered.Count > 1) entered.Sort(static (p, q) => p.Pair.Key.CompareTo(q.Pair.Key));
+        Compact();
+    }
+
+    private void Sleep(Collider c, int layers)
+    {
+        var pairs = CollectionsMarshal.AsSpan(active);
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            ref var a = ref pairs[i];
+            if (!a.Alive) continue;
+            Collider other;
+            if (ReferenceEquals(a.Pair.A, c)) other = a.Pair.B;
+            else if (ReferenceEquals(a.Pair.B, c)) other = a.Pair.A;
+            else continue;
+            if ((layers & (1 << (other.SceneObject.Layer & (LayerMask.LayerCount - 1)))) == 0) continue;
+            a.Alive = false;
+            anyEnded = true;
+        }
+    }
+
+    private void Wake(Collider c, int layers)
+    {
+        touching.Clear();
+        broadPhase.TouchingAtLastSweep(c, layers, world.LayersMet, touching);
+        var known = CollectionsMarshal.AsSpan(active);
+        for (var i = 0; i < touching.Count; i++)
+        {
+            var pair = TriggerPair.Of(c, touching[i]);
+            var at = index.Find(pair.Key);
+            if (at >= 0 && known[at].Alive) continue;
+            var seen = false;
+            for (var j = 0; j < entered.Count && !seen; j++) seen = entered[j].Pair.Key == pair.Key;
+            if (!seen) entered.Add(new ActivePair(pair) { SeenStep = step });
+        }
+        touching.Clear();
     }
 
     /// <summary>Whether one of the pair's colliders left the world while this step's events were going out.</summary>
