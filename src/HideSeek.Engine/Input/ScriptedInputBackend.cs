@@ -5,10 +5,12 @@ namespace HideSeek.Engine.Input;
 /// <summary>Input for tests and the autopilot: hold or tap keys and buttons, push the stick, move the pointer.</summary>
 public sealed class ScriptedInputBackend : IInputBackend
 {
-    private readonly HashSet<Key> held = new();
-    private readonly HashSet<Key> taps = new();
-    private readonly HashSet<(int pad, int button)> heldButtons = new();
-    private readonly HashSet<(int pad, int button)> tappedButtons = new();
+    // Sized up front: a set makes its tables on its first add, and a first tap can come in the middle of a match.
+    private const int PreparedKeys = 8;
+    private readonly HashSet<Key> held = new(PreparedKeys);
+    private readonly HashSet<Key> taps = new(PreparedKeys);
+    private readonly HashSet<(int pad, int button)> heldButtons = new(PreparedKeys);
+    private readonly HashSet<(int pad, int button)> tappedButtons = new(PreparedKeys);
     private readonly bool[] mouseHeld = new bool[3];
     private readonly bool[] mouseTaps = new bool[3];
 

@@ -25,10 +25,13 @@ internal interface IPolledWait
 /// <summary>The work that resumes at the per-frame resume point: timers, delays, wait-untils and next-frame waits.</summary>
 internal sealed class WaitScheduler
 {
-    private readonly List<IScheduledTimer> timers = new();
-    private readonly List<IScheduledTimer> firing = new();
-    private readonly List<(IPolledWait Wait, int Ticket)> waiters = new();
-    private readonly List<(IPolledWait Wait, int Ticket)> newWaiters = new();
+    // Sized for a busy match from the start (every hider's trail, flight and call, the seeker's looks, the HUD's
+    // fades), so a round with a few more waits at once than the last does not grow them in the middle of play.
+    private const int PreparedWaits = 128;
+    private readonly List<IScheduledTimer> timers = new(PreparedWaits);
+    private readonly List<IScheduledTimer> firing = new(PreparedWaits);
+    private readonly List<(IPolledWait Wait, int Ticket)> waiters = new(PreparedWaits);
+    private readonly List<(IPolledWait Wait, int Ticket)> newWaiters = new(PreparedWaits);
     private bool ticking;
 
     /// <summary>

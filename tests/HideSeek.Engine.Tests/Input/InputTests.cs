@@ -214,4 +214,25 @@ public sealed class InputTests : IDisposable
         }
         finally { host.Loop.TimeScale = 1f; }
     }
+
+    [Fact]
+    public void The_first_taps_and_presses_of_scripted_input_allocate_nothing()
+    {
+        // Another backend takes the first use of the code, so only this one's own tables could be measured.
+        var warm = new ScriptedInputBackend();
+        warm.Tap(Key.H);
+        warm.Press(Key.W);
+        warm.TapButton(0);
+        warm.PressButton(1);
+        var input = new ScriptedInputBackend();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        input.Tap(Key.H);
+        input.Press(Key.W);
+        input.TapButton(0);
+        input.PressButton(1);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }

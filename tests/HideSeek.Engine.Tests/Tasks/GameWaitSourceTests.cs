@@ -141,4 +141,22 @@ public sealed class GameWaitSourceTests : IDisposable
         Assert.True(rounds - roundsBefore >= 90, $"only {rounds - roundsBefore} rounds");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void More_waits_at_once_than_the_loop_has_held_before_allocate_nothing()
+    {
+        var sources = new GameWaitSource[40];
+        for (var i = 0; i < sources.Length; i++) sources[i] = new GameWaitSource();
+        // One wait first, so the first use of a wait is not what is measured.
+        _ = sources[0].Delay(0.02f);
+        host.RunFrames(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in sources) _ = s.Delay(0.1f);
+        host.RunFrames(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(sources, s => Assert.False(s.IsWaiting));
+        Assert.Equal(0, allocated);
+    }
 }
