@@ -43,9 +43,26 @@ public abstract class Collider : Component
         set
         {
             if (value == dormantLayers) return;
-            var before = dormantLayers;
             dormantLayers = value;
-            if (Registered && world is not null) world.DormancyChanged(this, before);
+            if (Registered && world is not null) world.DormancyChanged(this);
+        }
+    }
+
+    private bool resting;
+
+    /// <summary>
+    /// A resting collider makes no trigger pairs with another resting one, and goes on pairing with the rest: for
+    /// triggers of one kind that mean something to each other only while one of them is at work. Its pairs sleep and
+    /// wake as with <see cref="DormantLayers"/>.
+    /// </summary>
+    public bool Resting
+    {
+        get => resting;
+        set
+        {
+            if (value == resting) return;
+            resting = value;
+            if (Registered && world is not null) world.DormancyChanged(this);
         }
     }
 

@@ -104,7 +104,7 @@ public sealed class PhysicsWorld : ILoopSystem
         triggers.Forget(c);
     }
 
-    internal void DormancyChanged(Collider c, int before) => triggers.DormancyChanged(c, before);
+    internal void DormancyChanged(Collider c) => triggers.DormancyChanged(c);
 
     internal void Register(Collider2D c)
     {

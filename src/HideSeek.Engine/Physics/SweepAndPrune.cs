@@ -96,6 +96,7 @@ internal sealed class SweepAndPrune
         (first.Trigger || second.Trigger)
         && (layersMet[first.Layer] & ~first.Dormant & (1u << second.Layer)) != 0
         && (second.Dormant & (1u << first.Layer)) == 0
+        && !(first.Resting && second.Resting)
         && second.MinZ <= first.MaxZ && second.MaxZ >= first.MinZ
         && second.MinY <= first.MaxY && second.MaxY >= first.MinY;
 
@@ -217,6 +218,7 @@ internal sealed class SweepAndPrune
             entry.Trigger = trigger;
             triggers[slot] = trigger;
             entry.Dormant = (uint)c.DormantLayers;
+            entry.Resting = c.Resting;
             shapes[slot] = c.Shape;
             // By id, with 0 for none (or a destroyed one): the same body, or none on either side, makes no pair.
             var body = c.AttachedRigidbody;
@@ -225,11 +227,11 @@ internal sealed class SweepAndPrune
     }
 
     /// <summary>
-    /// The colliders that made a pair with <paramref name="c"/> at the last sweep, or would have had none of the two
-    /// slept, on one of <paramref name="layers"/>: the same box, layer, body and shape tests, on the shapes as they
-    /// were then. Nothing when <paramref name="c"/> was not in that sweep.
+    /// The colliders whose pairs with <paramref name="c"/> are awake now and that touched it at the last sweep: the
+    /// same box, layer, body and shape tests, on the shapes as they were then. Nothing when <paramref name="c"/> was
+    /// not in that sweep.
     /// </summary>
-    public void TouchingAtLastSweep(Collider c, int layers, uint[] layersMet, List<Collider> into)
+    public void TouchingAtLastSweep(Collider c, uint[] layersMet, List<Collider> into)
     {
         var e = entries.AsSpan(0, count);
         var at = -1;
@@ -244,8 +246,7 @@ internal sealed class SweepAndPrune
             ref readonly var other = ref e[i];
             var y = other.Slot;
             var o = colliders[y];
-            if ((layers & (1 << other.Layer)) == 0 || layersMet[other.Layer] == 0 || !o.Registered) continue;
-            if ((o.DormantLayers & (1 << self.Layer)) != 0) continue;
+            if (layersMet[other.Layer] == 0 || !o.Registered || !TriggerTracker.Awake(c, o)) continue;
             if (!(self.Trigger || other.Trigger) || (layersMet[self.Layer] & (1u << other.Layer)) == 0) continue;
             if (other.MinX > self.MaxX || other.MaxX < self.MinX || other.MinY > self.MaxY || other.MaxY < self.MinY
                 || other.MinZ > self.MaxZ || other.MaxZ < self.MinZ) continue;
@@ -290,6 +291,7 @@ internal sealed class SweepAndPrune
         public int Slot;
         public short FirstBand, LastBand;
         public uint Dormant;
+        public bool Resting;
         public bool Trigger;
         public byte Layer;
     }

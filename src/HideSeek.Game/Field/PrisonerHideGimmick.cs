@@ -36,12 +36,15 @@ public sealed class PrisonerHideGimmick : GimmickBase
     private Collider? trigger;
     private bool listening;
 
-    // While its hider is free, a hider's body touching this does nothing, yet in a crowd every neighbour does it:
-    // those pairs sleep until a catch, and wake knowing who already stood there, so a bystander still has to step in.
-    // Its touches of other gimmicks (other hiders' prisoners, trash boxes) stay awake: this is the hider's reach too.
+    // While its hider is free, a hider's body touching this does nothing, nor does another free hider's prisoner
+    // gimmick, yet in a crowd every neighbour does it: those pairs sleep until a catch, and wake knowing who already
+    // stood there, so a bystander still has to step in. Its touches of other gimmicks (trash boxes, traces, caught
+    // hiders' prisoner gimmicks) stay awake: this is the hider's reach too.
     private void Sleep(bool caught)
     {
-        if (trigger != null) trigger!.DormantLayers = caught ? 0 : 1 << GameLayers.Hide;
+        if (trigger == null) return;
+        trigger!.DormantLayers = caught ? 0 : 1 << GameLayers.Hide;
+        trigger!.Resting = !caught;
     }
 
     protected override void OnEnter(Transform hitCharacter)

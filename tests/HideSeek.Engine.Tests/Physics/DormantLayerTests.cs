@@ -95,4 +95,30 @@ public sealed class DormantLayerTests : IDisposable
         Assert.Contains(After(slept), e => e.EndsWith("Exit leaves as it wakes"));
         Assert.Contains(After(slept), e => e.EndsWith("Enter comes in later"));
     }
+
+    [Fact]
+    public void Resting_triggers_ignore_each_other_but_not_the_rest_and_wake_knowing_who_touched()
+    {
+        (SphereCollider a, Journal log, SphereCollider b, SphereCollider awake) Pair(float x)
+        {
+            var a = Sphere("a", new Vector3(x, 1, 0), 0.6f, trigger: true);
+            a.SceneObject.AddComponent<Rigidbody>();
+            var b = Sphere("b", new Vector3(x + 0.8f, 1, 0), 0.6f, trigger: true);
+            b.SceneObject.AddComponent<Rigidbody>();
+            var other = Sphere("never rests", new Vector3(x, 1, 0.8f), 0.6f, trigger: true);
+            return (a, a.SceneObject.AddComponent<Journal>(), b, other);
+        }
+        var slept = Pair(0f);
+        var never = Pair(100f);
+        slept.a.Resting = slept.b.Resting = true;
+        host.RunFrames(3);
+        Assert.Equal(new[] { "Enter never rests", "Stay never rests" }, slept.log.Events.Select(e => e[(e.IndexOf(' ') + 1)..]).Distinct());
+
+        slept.b.Resting = false;
+        var wokeAt = Time.FrameCount;
+        host.RunFrames(2);
+        List<string> After(Journal log) => log.Events.Where(e => int.Parse(e[..e.IndexOf(' ')]) > wokeAt).ToList();
+        Assert.Equal(After(never.log), After(slept.log));
+        Assert.Contains(After(slept.log), e => e.EndsWith("Stay b"));
+    }
 }
