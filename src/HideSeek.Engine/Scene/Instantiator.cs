@@ -29,21 +29,28 @@ internal static class Instantiator
             _ => throw new ArgumentException($"Cannot instantiate {original.GetType().Name}.", nameof(original)),
         };
 
-        var map = RentMap(CountTree(sourceRoot));
-        try { return Copy(original, sourceRoot, parent, position, rotation, map); }
-        finally { ReturnMap(map); }
+        var map = RentMap();
+        var pairs = spareLists.TryPop(out var list) ? list : new List<(Component, Component)>(128);
+        try { return Copy(original, sourceRoot, parent, position, rotation, map, pairs); }
+        finally
+        {
+            ReturnMap(map);
+            pairs.Clear();
+            spareLists.Push(pairs);
+        }
     }
 
     // Copy maps are lent out and cleared after the copy: a roster of copies would otherwise leave one map each
     // behind as garbage. A copy made while another is being made (from a hook) takes a map of its own.
     private static readonly Stack<Dictionary<EngineObject, EngineObject>> spareMaps = new();
+    // Each original component and its copy in the order they were made, so the passes over them need neither
+    // the map's enumeration nor a type test per entry.
+    private static readonly Stack<List<(Component From, Component To)>> spareLists = new();
 
-    private static Dictionary<EngineObject, EngineObject> RentMap(int entries)
-    {
-        if (!spareMaps.TryPop(out var map)) map = new Dictionary<EngineObject, EngineObject>(entries, ReferenceEqualityComparer.Instance);
-        else map.EnsureCapacity(entries);
-        return map;
-    }
+    // A lent map keeps the room its largest copy needed, so it is not sized up front: counting the tree first
+    // cost a twentieth of a roster's copying.
+    private static Dictionary<EngineObject, EngineObject> RentMap() =>
+        spareMaps.TryPop(out var map) ? map : new Dictionary<EngineObject, EngineObject>(256, ReferenceEqualityComparer.Instance);
 
     private static void ReturnMap(Dictionary<EngineObject, EngineObject> map)
     {
@@ -52,7 +59,7 @@ internal static class Instantiator
     }
 
     private static T Copy<T>(T original, SceneObject sourceRoot, Transform? parent, Vector3? position, Quaternion? rotation,
-        Dictionary<EngineObject, EngineObject> map) where T : EngineObject
+        Dictionary<EngineObject, EngineObject> map, List<(Component From, Component To)> pairs) where T : EngineObject
     {
         var scenes = GameLoop.Current.Scenes;
         // A copy made under a template is part of that template (templates built from other templates).
@@ -60,10 +67,10 @@ internal static class Instantiator
         SceneObject copyRoot;
         using (scenes.SuspendActivation())
         {
-            copyRoot = CreateTree(sourceRoot, map, asTemplate);
+            copyRoot = CreateTree(sourceRoot, map, pairs, asTemplate);
             copyRoot.Name = sourceRoot.Name + "(Clone)";
-            foreach (var (from, to) in map)
-                if (from is Component fc && to is Component tc && fc is not Transform) CopyFields(fc, tc, map);
+            foreach (var (from, to) in pairs)
+                if (from is not Transform) CopyFields(from, to, map);
 
             if (parent is not null) copyRoot.Transform.SetParent(parent, worldPositionStays: false);
             else
@@ -74,8 +81,7 @@ internal static class Instantiator
             if (position is { } p) copyRoot.Transform.Position = p;
             if (rotation is { } r) copyRoot.Transform.Rotation = r;
 
-            foreach (var (from, to) in map)
-                if (from is Component fc && to is Component tc) tc.CallOnCopied(fc);
+            foreach (var (from, to) in pairs) to.CallOnCopied(from);
         }
 
         var result = original switch
@@ -86,7 +92,8 @@ internal static class Instantiator
         return (T)result;
     }
 
-    private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map, bool asTemplate)
+    private static SceneObject CreateTree(SceneObject source, Dictionary<EngineObject, EngineObject> map,
+        List<(Component From, Component To)> pairs, bool asTemplate)
     {
         var copy = SceneObject.CreateForCopy(source.Name, asTemplate, source.ComponentList.Count);
         copy.Tag = source.Tag;
@@ -95,6 +102,7 @@ internal static class Instantiator
         copy.Transform.CopyLocalFrom(source.Transform);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
+        pairs.Add((source.Transform, copy.Transform));
         var components = source.ComponentList;
         foreach (var c in components)
         {
@@ -104,25 +112,17 @@ internal static class Instantiator
             cc.Enabled = c.Enabled;
             copy.AddComponent(cc);
             map[c] = cc;
+            pairs.Add((c, cc));
         }
         var children = source.Transform.ChildList;
         copy.Transform.ReserveChildren(children.Count);
         foreach (var child in children)
         {
-            var childCopy = CreateTree(child.SceneObject, map, asTemplate);
+            var childCopy = CreateTree(child.SceneObject, map, pairs, asTemplate);
             copy.Transform.AttachChildRaw(childCopy.Transform);
             GameLoop.Current.Scenes.OnParentChanged(childCopy);
         }
         return copy;
-    }
-
-    /// <summary>How many entries the copy's map takes: every object, its transform and its components.</summary>
-    private static int CountTree(SceneObject o)
-    {
-        var n = 1 + o.Components.Count;
-        var kids = o.Transform.Children;
-        for (var i = 0; i < kids.Count; i++) n += CountTree(kids[i].SceneObject);
-        return n;
     }
 
     private static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)

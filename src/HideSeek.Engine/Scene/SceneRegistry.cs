@@ -171,22 +171,53 @@ public sealed class SceneRegistry
     {
         if (o.IsTemplate) return;
         if (suspendDepth > 0) { MarkForWake(o); return; }
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++) Refresh(comps[i]);
-        var kids = o.Transform.Children;
-        for (var i = 0; i < kids.Count; i++) RefreshSubtree(kids[i].SceneObject);
+        RefreshTree(o, ActiveChain(o));
     }
 
-    internal void Refresh(Component c)
+    // Whether the object and every parent above it are active: its activity in the hierarchy, were it not
+    // destroyed. Walked once per subtree and carried down, since every component asks it of its object.
+    private static bool ActiveChain(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
+    }
+
+    private void RefreshTree(SceneObject o, bool chain)
+    {
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var ran = hooksRun;
+            Refresh(comps[i], !o.IsTemplate && !o.IsDestroying && !o.IsDestroyed && chain);
+            // A hook may have switched something on or off: look again.
+            if (hooksRun != ran) chain = ActiveChain(o);
+        }
+        var kids = o.Transform.ChildList;
+        for (var i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].SceneObject;
+            var ran = hooksRun;
+            if (child.IsTemplate || suspendDepth > 0) RefreshSubtree(child);
+            else RefreshTree(child, chain && child.ActiveSelf);
+            if (hooksRun != ran) chain = ActiveChain(o);
+        }
+    }
+
+    internal void Refresh(Component c) => Refresh(c, c.SceneObject.ActiveInHierarchy);
+
+    /// <param name="inHierarchy">Whether the component's object is active in the hierarchy.</param>
+    private void Refresh(Component c, bool inHierarchy)
     {
         if (c.IsDestroyed || c.SceneObject.IsTemplate) return;
         if (suspendDepth > 0) { MarkForWake(c.SceneObject); return; }
-        if (!c.Awoken && !c.IsDestroying && c.SceneObject.ActiveInHierarchy)
+        if (!c.Awoken && !c.IsDestroying && inHierarchy)
         {
             c.Awoken = true;
             Invoke(c, static x => x.CallAwake());
+            inHierarchy = c.SceneObject.ActiveInHierarchy;
         }
-        var want = c.Awoken && c.IsActiveAndEnabled;
+        var want = c.Awoken && c.Enabled && !c.IsDestroying && inHierarchy;
         if (want && !c.EnabledHookCalled)
         {
             c.EnabledHookCalled = true;
@@ -204,8 +235,12 @@ public sealed class SceneRegistry
         }
     }
 
+    // Counts the hooks run, so a walk that carries what it saw knows when a hook may have changed it.
+    private static int hooksRun;
+
     private static void Invoke(Component c, Action<Component> hook)
     {
+        hooksRun++;
         if (GameLoop.HasCurrent) GameLoop.Current.EnsureContext();
         try { hook(c); }
         catch (Exception e) { Log.Exception(e, c); }

@@ -180,4 +180,52 @@ public sealed class InstantiateTests : IDisposable
         new SceneObject("Twig").Transform.SetParent(firstLeaf);
         Assert.Equal((1, 0, 0), (firstLeaf.ChildCount, secondLeaf.ChildCount, leaf.Transform.ChildCount));
     }
+
+    private sealed class Switcher : Component
+    {
+        public SceneObject? Target;
+        public bool TurnOn;
+        protected override void Awake() => Target?.SetActive(TurnOn);
+    }
+
+    private sealed class Probe : Component
+    {
+        [Runtime] public int Awakes, Enables;
+        protected override void Awake() => Awakes++;
+        protected override void OnEnable() => Enables++;
+    }
+
+    [Theory]
+    [InlineData("self", false)]   // switches its own object off: the probe after it on that object stays asleep
+    [InlineData("child", false)]  // switches a child off before the wake reaches it
+    [InlineData("sleeper", true)] // switches on a child the template keeps off
+    public void A_hook_that_switches_objects_while_a_copy_wakes_decides_what_wakes_after_it(string target, bool turnOn)
+    {
+        var root = SceneObject.CreateTemplate("Root");
+        var switcher = root.AddComponent<Switcher>();
+        var rootProbe = root.AddComponent<Probe>();
+        var child = SceneObject.CreateTemplate("Child");
+        child.Transform.SetParent(root.Transform);
+        var grandchild = SceneObject.CreateTemplate("Grandchild");
+        grandchild.Transform.SetParent(child.Transform);
+        grandchild.AddComponent<Probe>();
+        var sleeper = SceneObject.CreateTemplate("Sleeper");
+        sleeper.Transform.SetParent(root.Transform);
+        sleeper.AddComponent<Probe>();
+        sleeper.SetActive(false);
+        switcher.Target = target switch { "self" => root, "child" => child, _ => sleeper };
+        switcher.TurnOn = turnOn;
+
+        var copy = EngineObject.Instantiate(root);
+
+        int Woken(params string[] path) => path.Aggregate(copy.Transform, (t, name) => t.Find(name)!).SceneObject.GetComponent<Probe>()!.Enables;
+        var expected = target switch
+        {
+            "self" => (0, 0, 0),
+            "child" => (1, 0, 0),
+            _ => (1, 1, 1),
+        };
+        Assert.Equal(expected, (Woken(), Woken("Child", "Grandchild"), Woken("Sleeper")));
+        Assert.Equal(target == "self" ? 0 : 1, copy.GetComponent<Probe>()!.Awakes);
+    }
 }

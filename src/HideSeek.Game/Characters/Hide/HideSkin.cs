@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
@@ -16,6 +17,11 @@ public sealed class HideSkin : Component
     // The next costume of a list. Shared by every skin and never reset, so the turn runs on across hiders and
     // across matches.
     private static int skinCreateCount;
+
+    // The arrested look of each costume and tint, made once and copied for every hider: already washed out, and
+    // without the food item, which the arrested look never shows.
+    private static readonly ConditionalWeakTable<HideCostume, Dictionary<(Color, float), HideCostume>> arrestedLooks = new();
+    private static SceneObject? arrestedLookShelf;
 
     [field: Setting] public CharacterAnimator Animator { get; internal set; } = null!;
 
@@ -133,12 +139,26 @@ public sealed class HideSkin : Component
     private void Dress(HideCostume template)
     {
         hideCostume = Instantiate(template, normalSkinRoot);
-        arrestedCostume = Instantiate(template, arrestedSkinRoot);
+        arrestedCostume = Instantiate(ArrestedLook(template, arrestedTint, arrestedDesaturation), arrestedSkinRoot);
         hideCostume.SetActiveFoodManModel();
-        arrestedCostume.SetActiveFoodManModel();
         hideCostume.SetAnimationController(normalSkinAnimator);
         arrestedCostume.SetAnimationController(arrestedSkinAnimator);
-        if (arrestedTint != Color.White || arrestedDesaturation > 0f) arrestedCostume.Tint(arrestedTint, arrestedDesaturation);
         Animator.SetupAnimator(hideCostume.Animator);
+    }
+
+    private static HideCostume ArrestedLook(HideCostume template, Color tint, float desaturation)
+    {
+        var byTint = arrestedLooks.GetOrCreateValue(template);
+        if (byTint.TryGetValue((tint, desaturation), out var look) && IsAlive(look)) return look;
+        if (arrestedLookShelf == null || arrestedLookShelf.IsDestroyed) arrestedLookShelf = SceneObject.CreateTemplate("ArrestedLooks");
+        // Made under a template, the copy is a template too: nothing of it wakes or joins the scene.
+        look = Instantiate(template, arrestedLookShelf.Transform);
+        look.Name = template.Name;
+        look.SetActiveFoodManModel();
+        var item = look.foodModel;
+        for (var i = item.ChildCount - 1; i >= 0; i--) DestroyImmediate(item.GetChild(i).SceneObject);
+        if (tint != Color.White || desaturation > 0f) look.Tint(tint, desaturation);
+        byTint[(tint, desaturation)] = look;
+        return look;
     }
 }

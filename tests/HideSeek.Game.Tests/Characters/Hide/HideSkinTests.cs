@@ -123,11 +123,13 @@ public sealed class HideSkinTests : IDisposable
     public void The_arrested_copy_is_washed_out_while_the_dressed_copy_keeps_its_colours()
     {
         var skin = new LookFixture().Spawn().Skin;
-        var dressed = skin.DressedCostume!.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
-        var arrested = skin.ArrestedCostume!.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        // The arrested look shows the food man only; its parts line up with the dressed copy's.
+        var dressed = skin.DressedCostume!.foodManModel.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        var arrested = skin.ArrestedCostume!.foodManModel.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
         static float Saturation(Engine.Rendering.Color c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
 
         Assert.Equal(dressed.Count, arrested.Count);
+        Assert.Empty(skin.ArrestedCostume.foodModel.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true));
         var colourful = Enumerable.Range(0, dressed.Count).Where(i => Saturation(dressed[i].SharedMaterial!.Color) > 0.2f).ToList();
         Assert.NotEmpty(colourful);
         Assert.All(colourful, i => Assert.True(Saturation(arrested[i].SharedMaterial!.Color) < Saturation(dressed[i].SharedMaterial!.Color) * 0.5f));
