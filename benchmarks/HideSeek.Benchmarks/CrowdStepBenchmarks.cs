@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Benchmarks;
 

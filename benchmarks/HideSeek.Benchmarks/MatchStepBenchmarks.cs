@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Benchmarks;

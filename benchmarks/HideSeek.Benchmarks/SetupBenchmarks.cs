@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Benchmarks;

@@ -1,5 +1,5 @@
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Autopilot;
 

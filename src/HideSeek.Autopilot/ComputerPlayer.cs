@@ -3,6 +3,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Autopilot;

@@ -1,3 +1,5 @@
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using System.Diagnostics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
@@ -61,7 +63,7 @@ public sealed class HeadlessMatchRunner
     /// <summary>Called when a match has ended, before the scene is reloaded.</summary>
     public Action<MatchReport>? MatchEnded { get; set; }
 
-    /// <exception cref="Content.Levels.LevelFormatException">The chosen level cannot be played; no match was started.</exception>
+    /// <exception cref="LevelFormatException">The chosen level cannot be played; no match was started.</exception>
     public AutopilotSummary Run()
     {
         var wall = Stopwatch.StartNew();
@@ -91,7 +93,7 @@ public sealed class HeadlessMatchRunner
             Heatmap = IngameScene.CurrentLevel is { } played ? new Heatmap(played) : null;
             // The same level checks as a window's start, so a level is refused or warned about alike.
             if (IngameScene.CurrentLevel is { } built) LevelCheck.VerifyWalkable(built);
-            if (options.Rules == RulesType.Round && IngameScene.CurrentLevel is { } round) FairSpawn.VerifyMatchScene(round);
+            if (options.Rules == RulesType.Round && IngameScene.CurrentLevel is { } round) LevelCheck.VerifyFairSpawn(round);
             for (var number = 1; number <= options.Matches; number++)
             {
                 MatchLoaded?.Invoke(number);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using HideSeek.Autopilot;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop;
@@ -37,7 +38,7 @@ public sealed record DesktopOptions
     public PlayModeType? Mode { get; init; }
 
     /// <summary>The rules to play by; null uses the title's stored choice (round the first time).</summary>
-    public Game.Match.Rules.RulesType? Rules { get; init; }
+    public RulesType? Rules { get; init; }
 
     /// <summary>A shipped level's name or the path of a level file; null plays the default level.</summary>
     public string? Level { get; init; }

@@ -1,5 +1,7 @@
 using HideSeek.Autopilot;
 using HideSeek.Game.Content.Levels;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop;
@@ -52,7 +54,7 @@ internal static class HeadlessRun
         Seed = options.Seed ?? 1,
         Mode = options.Mode ?? PlayModeType.Hide,
         Level = options.Level,
-        Rules = options.Rules ?? Game.Match.Rules.GameRules.Default,
+        Rules = options.Rules ?? GameRules.Default,
         MaxMatchSeconds = options.MaxMatchSeconds,
         Difficulty = options.Difficulty ?? OpponentRules.DefaultDifficulty,
         HeatmapPath = options.HeatmapPath,

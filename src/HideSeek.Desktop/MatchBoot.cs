@@ -3,8 +3,9 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Desktop;
 
@@ -41,7 +42,7 @@ internal static class MatchBoot
         {
             SceneManager.LoadSceneImmediate(IngameScene.SceneName);
             LevelCheck.VerifyWalkable(IngameScene.CurrentLevel!);
-            if (GameRules.IsRound) FairSpawn.VerifyMatchScene(IngameScene.CurrentLevel!);
+            if (GameRules.IsRound) LevelCheck.VerifyFairSpawn(IngameScene.CurrentLevel!);
         }
         catch (LevelFormatException e) { return e.Message; }
         catch (Exception e) when (options.Level is not null)

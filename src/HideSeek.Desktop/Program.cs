@@ -2,6 +2,7 @@ using HideSeek.Desktop.Platform;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.Services;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;

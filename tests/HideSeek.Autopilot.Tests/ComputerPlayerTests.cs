@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;

@@ -1,3 +1,5 @@
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
 using HideSeek.Autopilot;
@@ -145,7 +147,7 @@ public sealed class HeadlessMatchRunnerTests
         File.WriteAllText(file, """{ "field": { "width": 14, "depth": 14 }, "seekSpawn": [0, 0], "playerHideSpawn": [0, -5] }""");
         try
         {
-            var e = Assert.Throws<Game.Content.Levels.LevelFormatException>(() => Play(new AutopilotOptions { Matches = 1, Level = file }));
+            var e = Assert.Throws<Game.Field.LevelFormatException>(() => Play(new AutopilotOptions { Matches = 1, Level = file }));
             Assert.Equal(file, e.File);
             Assert.Equal("field.spawnWidth", e.Entry);
             Assert.Contains("too little walkable ground", e.Problem);

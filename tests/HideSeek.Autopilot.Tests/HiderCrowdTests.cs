@@ -4,6 +4,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Autopilot;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Tests.Support;

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Autopilot.Tests;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Tweening;
 using HideSeek.Autopilot;

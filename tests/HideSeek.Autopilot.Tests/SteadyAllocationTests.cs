@@ -1,6 +1,7 @@
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

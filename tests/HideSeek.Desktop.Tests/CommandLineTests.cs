@@ -67,18 +67,18 @@ public class CommandLineTests
     public void The_rules_are_read_in_any_case_and_left_to_the_stored_choice_when_not_given()
     {
         Assert.Null(CommandLine.Parse([]).Options!.Rules);
-        Assert.Equal(Game.Match.Rules.RulesType.Classic, CommandLine.Parse(["--rules", "Classic"]).Options!.Rules);
-        Assert.Equal(Game.Match.Rules.RulesType.Round, CommandLine.Parse(["--rules=round"]).Options!.Rules);
-        Assert.Equal(Game.Match.Rules.RulesType.Round, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless"]).Options!).Rules);
+        Assert.Equal(Game.Framework.RulesType.Classic, CommandLine.Parse(["--rules", "Classic"]).Options!.Rules);
+        Assert.Equal(Game.Framework.RulesType.Round, CommandLine.Parse(["--rules=round"]).Options!.Rules);
+        Assert.Equal(Game.Framework.RulesType.Round, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless"]).Options!).Rules);
     }
 
     [Fact]
     public void The_difficulty_is_read_in_any_case_left_to_the_stored_choice_in_a_window_and_normal_in_a_headless_run()
     {
         Assert.Null(CommandLine.Parse([]).Options!.Difficulty);
-        Assert.Equal(Game.Match.Difficulty.Hard, CommandLine.Parse(["--difficulty", "Hard"]).Options!.Difficulty);
-        Assert.Equal(Game.Match.Difficulty.Easy, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless", "--difficulty=easy"]).Options!).Difficulty);
-        Assert.Equal(Game.Match.Difficulty.Normal, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless"]).Options!).Difficulty);
+        Assert.Equal(Game.Framework.Difficulty.Hard, CommandLine.Parse(["--difficulty", "Hard"]).Options!.Difficulty);
+        Assert.Equal(Game.Framework.Difficulty.Easy, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless", "--difficulty=easy"]).Options!).Difficulty);
+        Assert.Equal(Game.Framework.Difficulty.Normal, HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless"]).Options!).Difficulty);
         Assert.Equal("/tmp/h.png", HeadlessRun.ToAutopilot(CommandLine.Parse(["--headless", "--heatmap", "/tmp/h.png"]).Options!).HeatmapPath);
     }
 

@@ -1,4 +1,5 @@
 using HideSeek.Desktop.Tests.Support;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Desktop.Tests;

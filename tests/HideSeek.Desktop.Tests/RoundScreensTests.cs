@@ -9,6 +9,7 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.UI;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

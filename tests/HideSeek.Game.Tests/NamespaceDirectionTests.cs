@@ -10,9 +10,8 @@ namespace HideSeek.Game.Tests;
 
 /// <summary>
 /// The directions the code is meant to depend in (docs/architecture.md draws them): Engine knows no game, the game
-/// knows no window and no autopilot, and inside the game each folder imports only the folders below it. What breaks the rule today
-/// is listed by name in <see cref="KnownExceptions"/>, each to go with the move that mends it; an exception that no
-/// longer occurs fails too, so the list only shrinks.
+/// knows no window and no autopilot, and inside the game each folder imports only the folders below it. A lower folder
+/// that must reach a higher one names a type of its own that the higher one derives from or fills in.
 /// </summary>
 public sealed partial class NamespaceDirectionTests
 {
@@ -31,18 +30,6 @@ public sealed partial class NamespaceDirectionTests
         ["Characters.Seek"] = ["Framework", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide"],
         ["Match"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek"],
         ["Content"] = ["Framework", "Monetization", "Settings", "Sight", "AutoEvents", "Field", "Characters.Look", "Characters.Hide", "Characters.Seek", "Match"],
-    };
-
-    // Today's imports against the direction, each named after the move that removes it.
-    private static readonly Dictionary<string, string> KnownExceptions = new()
-    {
-        ["Framework -> Match"] = "GameServices watches the match's phases for analytics: goes when the services (loop-owned now) move above the match",
-        ["Framework -> Monetization"] = "GameServices holds the ad services, AdDevKeys drives the offline ads: goes when the services (loop-owned now) move above the match",
-        ["Settings -> Match"] = "the settings panel's rules choice sets the loop's GameRules.Current for the next match: goes when GameRules moves below Settings",
-        ["AutoEvents -> Match"] = "scripts ask InGameManager for the field and OpponentRules for the crowd: goes when the match is reached through a type below the scripts",
-        ["Characters.Hide -> Match"] = "hiders ask InGameManager and MatchRound for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
-        ["Characters.Seek -> Match"] = "seekers ask InGameManager, MatchRound and the round rules for the match and read its tuning data, kinds and inputs: goes when the match is reached through a type below the characters",
-        ["Match -> Content"] = "the match reads the level IngameScene built (loop-owned now) and its LevelDescription: goes when the level's description moves below the match",
     };
 
     [Fact]
@@ -79,16 +66,15 @@ public sealed partial class NamespaceDirectionTests
     }
 
     [Fact]
-    public void Each_game_folder_imports_only_the_folders_below_it_or_a_named_exception()
+    public void Each_game_folder_imports_only_the_folders_below_it()
     {
         var edges = CompiledEdges().Union(SourceEdges()).ToHashSet();
         Assert.NotEmpty(edges);
 
         var unknown = edges.Select(static e => e.From).Concat(edges.Select(static e => e.To)).Where(f => !Allowed.ContainsKey(f)).Distinct();
         Assert.Empty(unknown);
-        var against = edges.Where(static e => !Allowed[e.From].Contains(e.To)).Select(static e => $"{e.From} -> {e.To}").ToHashSet();
-        Assert.Empty(against.Where(e => !KnownExceptions.ContainsKey(e)).Select(e => $"{e} imports against the direction"));
-        Assert.Empty(KnownExceptions.Keys.Where(e => !against.Contains(e)).Select(e => $"{e} no longer occurs: remove its exception"));
+        var against = edges.Where(static e => !Allowed[e.From].Contains(e.To)).Select(static e => $"{e.From} -> {e.To} imports against the direction");
+        Assert.Empty(against);
     }
 
     // "HideSeek.Game.Characters.Hide.X" → "Characters.Hide"; "HideSeek.Game.Content.Levels" → "Content"; the match's rules are the match.

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Services;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;
 using Raylib_cs;

@@ -2,7 +2,6 @@ using System.Numerics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
 
 namespace HideSeek.Game.AutoEvents;
 
@@ -26,7 +25,7 @@ internal static class AutoEventTargets
                 }
                 return TryFarPoint(from, out point);
             case AutoEventTarget.NamedPoint:
-                var field = InGameManager.I != null ? InGameManager.I.Field : null;
+                var field = MatchContext.Current?.Field;
                 if (pointName is not null && field != null && field.TryGetPoint(pointName, out var named) && Sample(named, out point))
                     return true;
                 Framework.DebugLog.LogWarning($"{owner.GetType().Name} on '{owner.Name}': the level names no point '{pointName}'; going to a far point.", owner);
@@ -66,14 +65,14 @@ internal static class AutoEventTargets
     private static bool TryFarPoint(Vector3 from, out Vector3 point)
     {
         point = from;
-        var manager = InGameManager.I;
-        if (manager == null || manager.Field == null) return false;
-        var seek = manager.Seek;
+        var match = MatchContext.Current;
+        if (match is null || match.Field == null) return false;
+        var seek = match.Seeker;
         var away = seek != null ? seek.Transform.Position : from;
         var bestDistance = -1f;
         for (var i = 0; i < FarDraws; i++)
         {
-            var p = manager.Field.GetRandomPosition();
+            var p = match.Field.GetRandomPosition();
             var d = FieldCells.FlatDistanceSquared(p, away);
             if (d <= bestDistance) continue;
             bestDistance = d;

@@ -2,7 +2,8 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
-using HideSeek.Game.Match;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.AutoEvents;
 
@@ -67,14 +68,14 @@ public sealed class AutoRandomMoveEvent : AutoEventBase
     public Vector3 TargetPoint()
     {
         var agent = autoCharacter!.Agent;
-        var manager = InGameManager.I;
-        var seek = manager != null && OpponentRules.Searching ? manager.Seek : null;
+        var match = MatchContext.Current;
+        var seek = match is not null && OpponentRules.Searching ? match.Seeker : null;
         var at = agent.Transform.Position;
         var reached = Vector3.Distance(at, afterPosition) <= ArriveDistance;
         var stuck = isSent && (!isOnWay || !agent.HasPath || agent.RemainingDistance <= ArriveDistance);
         if (!reached && !stuck && (seek == null || !LeadsToward(at, afterPosition, seek.Transform.Position))) return afterPosition;
 
-        var field = manager != null ? manager.Field : null;
+        var field = match?.Field;
         if (field == null) return afterPosition;
         afterPosition = field!.GetRandomPosition();
         if (seek != null)

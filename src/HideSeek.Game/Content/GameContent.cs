@@ -6,6 +6,7 @@ using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content;
@@ -24,7 +25,7 @@ public static class GameContent
     /// second call on the same loop with no choices or the same ones does nothing; one with other choices is refused,
     /// since the loop's content already plays by the first.
     /// </summary>
-    /// <exception cref="Levels.LevelFormatException">The chosen level cannot be played; the loop keeps the default level.</exception>
+    /// <exception cref="LevelFormatException">The chosen level cannot be played; the loop keeps the default level.</exception>
     public static void Register(GameContentOptions? options = null)
     {
         var loop = GameLoop.Current;
@@ -36,8 +37,8 @@ public static class GameContent
         loop.AddSystem(new Registered(options));
         if (options is not null)
         {
-            Match.Rules.GameRules.Current = options.Rules;
-            Match.Rules.GameRules.DevMode = options.DevMode;
+            GameRules.Current = options.Rules;
+            GameRules.DevMode = options.DevMode;
         }
         Resources.AddProvider(new EmbeddedJsonProvider(typeof(GameContent).Assembly, GameDataJson.Default));
         Resources.Register(CountTextTemplate.Path, CountTextTemplate.Build);

@@ -1,5 +1,5 @@
 using HideSeek.Game.Content.Levels;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Content;
 

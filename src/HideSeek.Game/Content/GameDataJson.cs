@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using HideSeek.Engine.Assets;
 using HideSeek.Game.AutoEvents;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content;

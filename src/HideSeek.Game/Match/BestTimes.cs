@@ -1,5 +1,6 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Match;

@@ -2,6 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 

@@ -1,11 +1,18 @@
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 
 /// <summary>The record of one match, shared by reference between the manager and its phases.</summary>
 public sealed class InGameData
 {
+    public InGameData(MatchContext context) => Context = context;
+
+    /// <summary>What the characters and their scripts read of this match; kept in step by the setters below.</summary>
+    public MatchContext Context { get; }
+
     /// <summary>The match's one seeker, stored by the standby phase once every character is set up.</summary>
     public CharacterSeekPresenterBase Seek { get; private set; } = null!;
 
@@ -24,13 +31,29 @@ public sealed class InGameData
     /// <summary>Set once the cage has finished opening; never cleared within a match.</summary>
     public bool IsEscaped { get; private set; }
 
-    public void SetSeek(CharacterSeekPresenterBase character) => Seek = character;
+    public void SetSeek(CharacterSeekPresenterBase character)
+    {
+        Seek = character;
+        Context.Seeker = character;
+    }
 
-    public void SetPlayerHide(CharacterHidePresenterBase character) => PlayerHide = character;
+    public void SetPlayerHide(CharacterHidePresenterBase character)
+    {
+        PlayerHide = character;
+        Context.PlayerHide = character;
+    }
 
-    public void SetPlayModeType(PlayModeType type) => PlayModeType = type;
+    public void SetPlayModeType(PlayModeType type)
+    {
+        PlayModeType = type;
+        Context.Mode = type;
+    }
 
-    public void SetField(Field.Field field) => Field = field;
+    public void SetField(Field.Field field)
+    {
+        Field = field;
+        Context.Field = field;
+    }
 
     public void OnEscaped() => IsEscaped = true;
 

@@ -4,6 +4,7 @@ using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using R3;
 
@@ -51,8 +52,9 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
 
     private void Initialize()
     {
-        data = new InGameData();
+        data = new InGameData(Game.Field.MatchContext.Begin());
         StateController = new StateController<InGameStateType>();
+        data.Context.OnEndByCatch(EndByCatch);
         RegisterPhase<TitleInGameState>(InGameStateType.Title);
         RegisterPhase<StandbyInGameState>(InGameStateType.Standby);
         RegisterPhase<MainInGameState>(InGameStateType.Main);
@@ -60,6 +62,13 @@ public sealed class InGameManager : LumSingletonComponent<InGameManager>
         // Ends with the component: the stream completes when the manager is destroyed.
         this.FixedUpdateAsObservable().Subscribe(_ => StateController.OnStateUpdate());
         StateController.ChangeState(InGameStateType.Title);
+    }
+
+    // A round holds on the catch a moment before its result; the classic match goes straight to it.
+    private void EndByCatch()
+    {
+        if (Rules.MatchRound.Current is { } round) round.EndByCatch();
+        else StateController.ChangeState(InGameStateType.Result);
     }
 
     private void RegisterPhase<TPhase>(InGameStateType type) where TPhase : InGameStateBase

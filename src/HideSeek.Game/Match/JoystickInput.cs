@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Mathematics;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 
@@ -10,4 +11,6 @@ public sealed class JoystickInput : InputBase
     public override Vector2 GetDirection => VectorMath.NormalizedOrZero(InGameManager.I.JoyStick.Direction);
 
     public override bool IsLookAt => Input.GetKey(Key.Space);
+
+    public override bool IsTouch => true;
 }

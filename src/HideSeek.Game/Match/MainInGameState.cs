@@ -1,6 +1,6 @@
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 
@@ -21,7 +21,7 @@ public class MainInGameState : InGameStateBase
         GameSounds.PlayMusic(GameSoundNames.MatchMusic);
         if (!GameRules.IsRound || data.Round is not null) return;
         var round = new MatchRound(GetComponent<InGameManager>()!, data.PlayModeType,
-            RoundRules.RoundSeconds(data.PlayModeType, IngameScene.CurrentLevel), data.Field);
+            RoundRules.RoundSeconds(data.PlayModeType, PlayedLevel.Current), data.Field);
         data.SetRound(round);
         round.Begin();
     }

@@ -2,6 +2,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 

@@ -1,6 +1,6 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Match;
 

@@ -5,8 +5,8 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
-using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 using R3;
 
@@ -115,7 +115,7 @@ public class StandbyInGameState : InGameStateBase
         var isTargetFocusCamera = characterData.IsTargetFocusCamera(character) && id == 0 && data.PlayModeType == PlayModeType.Hide;
         var position = isTargetFocusCamera ? Fields.PlayerHideSpawnPosition : Fields.RandomSpawnPosition;
         if (boxAreas is not null && !FairSpawn.IsFair(position, seekerStart, fairReach, boxAreas))
-            position = FairSpawn.Draw(Fields.CurrentField, seekerStart, fairReach, boxAreas, IngameScene.CurrentLevel?.File ?? Fields.Name);
+            position = FairSpawn.Draw(Fields.CurrentField, seekerStart, fairReach, boxAreas, PlayedLevel.Current?.File ?? Fields.Name);
         character.SceneObject.SetActive(false);
         if (character.GetComponent<NavMeshAgent>() is { } agent) agent.AvoidsOthers = HidersAvoid && character is not PlayerHidePresenter;
         character.Initialize(id, Fields.CurrentField, position, isTargetFocusCamera);

@@ -1,7 +1,6 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Settings;
 

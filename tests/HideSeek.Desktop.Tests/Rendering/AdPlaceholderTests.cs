@@ -1,5 +1,6 @@
 using HideSeek.Desktop.Tests.Support;
 using HideSeek.Engine.Rendering;
+using HideSeek.Game.Content.Services;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Monetization;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Navigation;
@@ -31,12 +32,12 @@ public sealed class AutoEventContentTests : IDisposable
     [Fact]
     public void The_shipped_lists_hand_out_the_hider_scripts_in_turn_and_together_show_every_kind()
     {
-        var hide = InGameUtility.GetAutoEventData(PlayModeType.Hide);
-        var seek = InGameUtility.GetAutoEventData(PlayModeType.Seek);
+        var hide = AutoEventResources.GetAutoEventData(PlayModeType.Hide);
+        var seek = AutoEventResources.GetAutoEventData(PlayModeType.Seek);
 
         var names = Enumerable.Range(0, 4).Select(_ => hide.CreateAutoEventController().SceneObject.Name).ToList();
         Assert.Equal(new[] { "HiderToTrashBox(Clone)", "HiderWaitThenRun(Clone)", "HiderWander(Clone)", "HiderToTrashBox(Clone)" }, names);
-        Assert.Equal("SeekerPatrol(Clone)", InGameUtility.CreateAutoEventController("AutoEvent/SeekerPatrol").SceneObject.Name);
+        Assert.Equal("SeekerPatrol(Clone)", AutoEventResources.CreateAutoEventController("AutoEvent/SeekerPatrol").SceneObject.Name);
 
         var kinds = Selected(hide).Concat(Selected(seek)).SelectMany(s => s.AutoEventArr).Select(e => e.EvenType).ToHashSet();
         Assert.Equal(Enum.GetValues<AutoEvenType>().Where(t => t != AutoEvenType.None).ToHashSet(), kinds);
@@ -46,7 +47,7 @@ public sealed class AutoEventContentTests : IDisposable
     [Fact]
     public void Every_point_of_the_shipped_scripts_is_walkable_ground_of_the_park()
     {
-        var scripts = Selected(InGameUtility.GetAutoEventData(PlayModeType.Hide)).Concat(Selected(InGameUtility.GetAutoEventData(PlayModeType.Seek)));
+        var scripts = Selected(AutoEventResources.GetAutoEventData(PlayModeType.Hide)).Concat(Selected(AutoEventResources.GetAutoEventData(PlayModeType.Seek)));
         foreach (var script in scripts)
         foreach (var e in script.AutoEventArr)
         {
@@ -63,7 +64,7 @@ public sealed class AutoEventContentTests : IDisposable
     public void The_trash_box_script_brings_its_hider_into_a_trash_box_and_holds_it_there()
     {
         var character = Character(park.FieldController.PlayerHideSpawnPosition.X, park.FieldController.PlayerHideSpawnPosition.Z, speed: 4.5f);
-        var script = InGameUtility.CreateAutoEventController("AutoEvent/HiderToTrashBox");
+        var script = AutoEventResources.CreateAutoEventController("AutoEvent/HiderToTrashBox");
         Run(script, character);
 
         Assert.True(host.RunUntil(() => script.CurrentEventType == AutoEvenType.Stop, 20f));

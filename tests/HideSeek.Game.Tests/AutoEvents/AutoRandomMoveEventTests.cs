@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Input;
@@ -7,7 +8,6 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Content;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Tests.Characters;
 using static HideSeek.Game.Tests.AutoEvents.AutoEventFixture;
 using FieldComponent = HideSeek.Game.Field.Field;

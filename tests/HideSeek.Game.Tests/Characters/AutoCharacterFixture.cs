@@ -8,6 +8,7 @@ using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.AutoEvents;
 using HideSeek.Game.Content.Templates;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.AutoEvents;
 using R3;

@@ -4,6 +4,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Characters;

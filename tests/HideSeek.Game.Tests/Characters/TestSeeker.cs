@@ -4,6 +4,7 @@ using HideSeek.Engine.States;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Sight;
 

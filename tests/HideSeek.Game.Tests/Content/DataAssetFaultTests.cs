@@ -1,6 +1,8 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 
@@ -31,7 +33,7 @@ public sealed class DataAssetFaultTests : IDisposable
     [Fact]
     public void A_missing_tuning_asset_is_refused_naming_the_path_it_looked_at()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => InGameUtility.GetAutoEventData((PlayModeType)7));
+        var e = Assert.Throws<InvalidOperationException>(() => AutoEventResources.GetAutoEventData((PlayModeType)7));
 
         Assert.Contains("Data/Auto7EventData", e.Message);
     }

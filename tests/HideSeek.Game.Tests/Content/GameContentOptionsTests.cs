@@ -6,8 +6,9 @@ using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Costumes;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.Services;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Monetization;
 using HideSeek.Game.Tests.Support;
 

@@ -6,6 +6,7 @@ using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tweening;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

@@ -1,5 +1,6 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Match;

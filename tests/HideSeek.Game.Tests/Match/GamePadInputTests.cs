@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Match;

@@ -1,6 +1,7 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Match;

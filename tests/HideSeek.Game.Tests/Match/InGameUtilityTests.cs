@@ -2,6 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Match;

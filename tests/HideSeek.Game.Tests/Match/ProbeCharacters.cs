@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;

@@ -6,6 +6,7 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Tests.Match;

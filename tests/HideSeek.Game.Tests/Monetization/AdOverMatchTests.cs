@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
+using HideSeek.Game.Content.Services;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;

@@ -223,7 +223,7 @@ public sealed class SettingsPanelTests : MatchSceneFixture
         var before = Ui.TitlePanel.RulesCaption;
 
         // Until the title's caption would have to change.
-        for (var i = 0; i < 2 && TitleInGameState.RulesCaption(Game.Match.Rules.GameRules.Current) == before; i++)
+        for (var i = 0; i < 2 && TitleInGameState.RulesCaption(GameRules.Current) == before; i++)
         {
             Panel.RulesButton.OnSubmit();
             host.RunFrame();
@@ -234,7 +234,7 @@ public sealed class SettingsPanelTests : MatchSceneFixture
         host.RunFrame();
 
         Assert.NotEqual(before, Ui.TitlePanel.RulesCaption);
-        Assert.Equal(TitleInGameState.RulesCaption(Game.Match.Rules.GameRules.Current), Ui.TitlePanel.RulesCaption);
+        Assert.Equal(TitleInGameState.RulesCaption(GameRules.Current), Ui.TitlePanel.RulesCaption);
         var card = Ui.Canvas.SceneObject.GetComponentInChildren<HowToPlayPanel>(includeInactive: true)!;
         card.Open();
         host.RunFrame();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -21,7 +21,7 @@ public sealed class AutoHideModel : ICharacterHideModel
     public AutoHideModel(int id, Transform transform)
     {
         data = InGameUtility.GetCharacterHideStatusData(CharacterType.Auto);
-        AutoEventData = InGameUtility.GetAutoEventData(PlayModeType.Hide);
+        AutoEventData = AutoEventResources.GetAutoEventData(PlayModeType.Hide);
         autoEventController = AutoEventData.CreateAutoEventController();
         this.transform = transform;
         Id = id;

@@ -3,7 +3,7 @@ using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.States;
 using HideSeek.Engine.Tasks;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -30,7 +30,7 @@ public sealed class AvoidNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
 
     protected override void OnStateEnter()
     {
-        var s = InGameManager.I.Seek.Transform.Position;
+        var s = SeekerThreatBase.InMatch!.Transform.Position;
         var v = view.Position;
         // A seeker standing right on the hider gives no direction; the flight point is then the hider's own spot.
         var dir = VectorMath.NormalizedOrZero(v - s);

@@ -1,5 +1,4 @@
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -11,11 +10,9 @@ internal static class DevKeyCatch
     /// <summary>Call right after a hider was caught by the key.</summary>
     public static void EndMatchIfEveryHiderIsCaught()
     {
-        var manager = InGameManager.I;
-        if (manager == null) return;
-        var seek = manager.Seek;
+        if (MatchContext.Current is not { } match) return;
+        var seek = SeekerThreatBase.InMatch;
         if (seek == null || !seek.HasCaughtCharacterAll()) return;
-        if (MatchRound.Current is { } round) round.EndByCatch();
-        else manager.StateController.ChangeState(InGameStateType.Result);
+        match.EndByCatch();
     }
 }

@@ -3,7 +3,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.States;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -44,7 +44,7 @@ public sealed class FleeNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
     protected override void OnStateUpdate()
     {
         steps++;
-        var seek = InGameManager.I.Seek;
+        var seek = SeekerThreatBase.InMatch!;
         if (OpponentRules.Hard && seek != null && steps % HardRecheckSteps == 0 && !HidingPlaces.IsHiddenFrom(seek, view.Position))
             PickFlight();
         var moving = view.Agent.Velocity.LengthSquared() > 0.01f;
@@ -56,9 +56,9 @@ public sealed class FleeNpcHideState : HideStateBase<NpcHideModel, NpcHideView>
 
     private void PickFlight()
     {
-        var seek = InGameManager.I.Seek;
+        var seek = SeekerThreatBase.InMatch!;
         var v = view.Position;
-        var cells = FieldCells.For(InGameManager.I.Field);
+        var cells = FieldCells.For(MatchContext.Current!.Field!);
         if (seek == null) { afterPosition = v; return; }
         var reach = OpponentRules.Hard ? HardMaxReach : MaxReach;
         if (!HidingPlaces.ChooseFlight(cells, v, seek, MinReach, reach, UsesTrashBoxes, out afterPosition))

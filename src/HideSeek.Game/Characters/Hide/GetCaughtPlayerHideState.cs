@@ -1,6 +1,5 @@
 using HideSeek.Engine.States;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -12,8 +11,7 @@ public sealed class GetCaughtPlayerHideState : HideStateBase<PlayerHideModel, Pl
     // A round holds on the catch a moment before its result.
     protected override void OnStateEnter()
     {
-        if (MatchRound.Current is { } round) round.EndByCatch();
-        else InGameManager.I.StateController.ChangeState(InGameStateType.Result);
+        MatchContext.Current!.EndByCatch();
     }
 
     protected override void OnStateUpdate() { }

@@ -3,8 +3,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.States;
 using HideSeek.Game.Field;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -63,9 +62,9 @@ public sealed class HidingNpcHideState : HideStateBase<NpcHideModel, NpcHideView
 
     protected override void OnStateUpdate()
     {
-        var seek = InGameManager.I.Seek;
+        var seek = SeekerThreatBase.InMatch!;
         if (seek == null) return;
-        cells ??= FieldCells.For(InGameManager.I.Field);
+        cells ??= FieldCells.For(MatchContext.Current!.Field!);
         steps++;
         var position = view.Position;
         var distance = Flat(seek.Transform.Position, position);

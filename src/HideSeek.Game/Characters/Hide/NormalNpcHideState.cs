@@ -1,8 +1,8 @@
 using System.Numerics;
 using HideSeek.Engine.Input;
 using HideSeek.Engine.States;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

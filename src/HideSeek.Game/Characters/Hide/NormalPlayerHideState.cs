@@ -1,6 +1,6 @@
 using HideSeek.Engine.Input;
 using HideSeek.Engine.States;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Characters.Hide;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -30,7 +30,7 @@ public sealed class NpcHideModel : ICharacterHideModel
     public float RotationSpeed => data.RotationSpeed;
 
     /// <summary>The match's seeker, read afresh at every use.</summary>
-    private SeekerThreatBase? seek => InGameManager.I.Seek;
+    private SeekerThreatBase? seek => SeekerThreatBase.InMatch;
 
     /// <summary>The seeker stands nearer than its detection range plus <see cref="NearMargin"/> (strictly).</summary>
     public bool IsNearSeek

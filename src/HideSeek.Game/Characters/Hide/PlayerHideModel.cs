@@ -1,6 +1,6 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Hide;
 

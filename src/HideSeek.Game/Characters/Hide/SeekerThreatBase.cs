@@ -1,4 +1,5 @@
 using HideSeek.Engine.Scene;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Hide;
 
@@ -9,6 +10,9 @@ namespace HideSeek.Game.Characters.Hide;
 /// </summary>
 public abstract class SeekerThreatBase : Component
 {
+    /// <summary>The running match's seeker; null before it is set up.</summary>
+    public static SeekerThreatBase? InMatch => MatchContext.Current?.Seeker as SeekerThreatBase;
+
     /// <summary>How far the seeker sees; nearby hiders judge their safety by it.</summary>
     public abstract float DetectionRange { get; }
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;
@@ -22,7 +22,7 @@ public sealed class AutoSeekModel : CharacterSeekModelBase
         : base(id, transform, seekComponent, targetCharacterArr)
     {
         data = InGameUtility.GetCharacterSeekStatusData(CharacterType.Auto);
-        AutoEventData = InGameUtility.GetAutoEventData(PlayModeType.Hide);
+        AutoEventData = AutoEventResources.GetAutoEventData(PlayModeType.Hide);
     }
 
     public override float MoveSpeed => data.MoveSpeed;

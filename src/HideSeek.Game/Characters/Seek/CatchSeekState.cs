@@ -1,7 +1,6 @@
 using HideSeek.Engine.States;
 using HideSeek.Game.AutoEvents;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -18,8 +17,7 @@ public sealed class CatchSeekState : SeekStateBase<CharacterSeekModelBase, Chara
         if (model.HasCaughtCharacterAll())
         {
             // A round holds on the last catch a moment before its result.
-            if (MatchRound.Current is { } round) round.EndByCatch();
-            else InGameManager.I.StateController.ChangeState(InGameStateType.Result);
+            MatchContext.Current!.EndByCatch();
         }
         else StateController.ChangeState(SeekStateType.Normal);
     }

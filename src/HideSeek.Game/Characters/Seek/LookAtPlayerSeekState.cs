@@ -6,7 +6,8 @@ using HideSeek.Engine.Tasks;
 using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
-using HideSeek.Game.Match;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -50,10 +51,10 @@ public sealed class LookAtPlayerSeekState : SeekStateBase<CharacterSeekModelBase
 
     private CharacterHidePresenterBase? LookTarget()
     {
-        var manager = InGameManager.I;
-        if (manager == null) return model.NearestFreeHider(view.Position);
-        var player = manager.PlayerHide;
-        if (manager.Data.PlayModeType == PlayModeType.Hide && player != null
+        var match = MatchContext.Current;
+        if (match is null) return model.NearestFreeHider(view.Position);
+        var player = match.PlayerHide as CharacterHidePresenterBase;
+        if (match.Mode == PlayModeType.Hide && player != null
             && player.StateController.CurrentStateType != HideStateType.GetCaught) return player;
         // A caught hider waits in its place; looking at it would point the player nowhere.
         return model.NearestFreeHider(view.Position);

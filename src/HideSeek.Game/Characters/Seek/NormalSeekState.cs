@@ -9,8 +9,6 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
-using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -92,7 +90,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
     /// </summary>
     private bool HeldByRound()
     {
-        var round = MatchRound.Current;
+        var round = RoundBase.Current;
         if (round is null) return false;
         if (round.HoldsSeeker)
         {
@@ -101,7 +99,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
                 hidingCountStarted = true;
                 heldByRound = true;
                 view.StopMoving();
-                CountDown(RoundRules.HidingCount).Forget();
+                CountDown(RoundBase.HidingCount).Forget();
             }
             // The eye stays shut until the seeker is let go, also once the count's label has gone.
             if (round.Stage == RoundStage.Releasing)
@@ -177,7 +175,7 @@ public sealed class NormalSeekState : SeekStateBase<CharacterSeekModelBase, Char
         // The eye has picked this hider; one that cannot be caught shields any other in sight for this step.
         if (hiderState is HideStateType.Standby or HideStateType.GetCaught || hider.IsShieldedByGimmick) return;
         if (isHideAiConeDetection) return;
-        if (MatchRound.Current is { IsDecided: true }) return;
+        if (RoundBase.Current is { IsDecided: true }) return;
         if (hiderState == HideStateType.Scapegoat)
         {
             if (!model.SeesThrough(hider))

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;

@@ -1,5 +1,5 @@
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Seek;
 

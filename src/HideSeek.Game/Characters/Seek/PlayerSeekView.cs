@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 
 namespace HideSeek.Game.Characters.Seek;
 
@@ -26,7 +26,7 @@ public sealed class PlayerSeekView : CharacterSeekViewBase
     /// <summary>On the touch screen, and in a round (where it carries "You"), the player's own seeker goes unnamed.</summary>
     protected override void SetName(int id)
     {
-        if (input is JoystickInput || Match.Rules.GameRules.IsRound) namePlate.Initialize("");
+        if (input.IsTouch || GameRules.IsRound) namePlate.Initialize("");
         else namePlate.Initialize(id);
     }
 

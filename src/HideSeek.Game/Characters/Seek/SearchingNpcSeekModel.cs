@@ -2,7 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Hide;
-using HideSeek.Game.Match;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Sight;
 
 namespace HideSeek.Game.Characters.Seek;

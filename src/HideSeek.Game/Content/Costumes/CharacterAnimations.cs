@@ -1,6 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Animation;
 using HideSeek.Engine.Assets;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Costumes;

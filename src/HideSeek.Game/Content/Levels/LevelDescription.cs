@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using HideSeek.Engine.Assets;
 using HideSeek.Game.Content.Gimmicks;
+using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Content.Levels;
 

@@ -6,6 +6,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Audio;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.UI;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
@@ -116,6 +117,7 @@ public static class IngameScene
     {
         LevelCheck.Verify(level);
         C.Built = level;
+        PlayedLevel.Current = new PlayedLevel(level.File, level.RoundSeconds?.Hide, level.RoundSeconds?.Seek);
         var built = LevelBuilder.Build(level);
         BuildMatch(built);
         return built;

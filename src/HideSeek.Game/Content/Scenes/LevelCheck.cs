@@ -1,8 +1,12 @@
 using System.Numerics;
 using HideSeek.Engine.Navigation;
+using HideSeek.Engine.Scene;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
+using HideSeek.Game.Match;
+using HideSeek.Game.Match.Rules;
+using HideSeek.Game.Sight;
 using FieldComponent = HideSeek.Game.Field.Field;
 
 namespace HideSeek.Game.Content.Scenes;
@@ -97,4 +101,40 @@ public static class LevelCheck
     }
 
     private static string Num(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// For a round, after the match has woken: the spawn rectangle leaves enough fair walkable ground out of the reach
+    /// of the farthest-seeing seeker of the scene's rosters.
+    /// </summary>
+    public static void VerifyFairSpawn(LevelDescription level)
+    {
+        var fields = EngineObject.FindObjectOfType<FieldController>()
+                     ?? throw new InvalidOperationException("The match scene has no field controller.");
+        var rosters = EngineObject.FindObjectsOfType<GeneratingCharacterData>();
+        var viewDistance = rosters.Count > 0 ? rosters.Max(r => r.CharacterSeek.DetectionRange) : SightDefaults.ViewDistance;
+        VerifyFairSpawn(level, fields, viewDistance);
+    }
+
+    /// <summary><see cref="VerifyFairSpawn(LevelDescription)"/> for a seeker that sees <paramref name="viewDistance"/> far.</summary>
+    public static void VerifyFairSpawn(LevelDescription level, FieldController fields, float viewDistance)
+    {
+        var f = level.Field!;
+        var seeker = FairSpawn.SeekerStart(fields);
+        var reach = FairSpawn.Reach(viewDistance);
+        var boxes = FairSpawn.TrashBoxAreas();
+        var halfW = (f.SpawnWidth ?? f.Width) * 0.5f - 1f;
+        var halfD = (f.SpawnDepth ?? f.Depth) * 0.5f - 1f;
+        var y = fields.CurrentField.Transform.Position.Y;
+        // Only ground the seeker can walk to counts: no hider starts anywhere else.
+        var region = FieldNavigation.RegionOf(fields.SeekSpawnPosition);
+        var fair = 0;
+        for (var x = -halfW; x <= halfW; x += 1f)
+        for (var z = -halfD; z <= halfD; z += 1f)
+        {
+            var p = new Vector3(f.Center[0] + x, y, f.Center[1] + z);
+            if (!FieldNavigation.TrySample(p, 0.35f, region, out var hit)) continue;
+            if (FairSpawn.IsFair(hit, seeker, reach, boxes) && ++fair >= FairSpawn.FewestFairCells) return;
+        }
+        throw FairSpawn.TooSmall(level.File, reach);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Templates;

@@ -1,6 +1,7 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Seek;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 
 namespace HideSeek.Game.Content.Templates;

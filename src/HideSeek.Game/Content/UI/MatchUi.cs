@@ -2,8 +2,8 @@ using System.Numerics;
 using HideSeek.Engine.Rendering;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 using HideSeek.Game.Settings;
 
 namespace HideSeek.Game.Content.UI;

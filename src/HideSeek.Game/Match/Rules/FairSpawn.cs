@@ -3,7 +3,6 @@ using System.Numerics;
 using HideSeek.Engine.Mathematics;
 using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Field;
 
 namespace HideSeek.Game.Match.Rules;
@@ -68,43 +67,8 @@ public static class FairSpawn
         throw TooSmall(levelFile, reach);
     }
 
-    /// <summary>
-    /// Refuses a level whose spawn rectangle leaves too little fair walkable ground for a round. Needs the level's
-    /// match scene built (its navigation mesh baked).
-    /// </summary>
-    public static void Verify(LevelDescription level, FieldController fields, float viewDistance)
-    {
-        var f = level.Field!;
-        var seeker = SeekerStart(fields);
-        var reach = Reach(viewDistance);
-        var boxes = TrashBoxAreas();
-        var halfW = (f.SpawnWidth ?? f.Width) * 0.5f - 1f;
-        var halfD = (f.SpawnDepth ?? f.Depth) * 0.5f - 1f;
-        var y = fields.CurrentField.Transform.Position.Y;
-        // Only ground the seeker can walk to counts: no hider starts anywhere else.
-        var region = FieldNavigation.RegionOf(fields.SeekSpawnPosition);
-        var fair = 0;
-        for (var x = -halfW; x <= halfW; x += 1f)
-        for (var z = -halfD; z <= halfD; z += 1f)
-        {
-            var p = new Vector3(f.Center[0] + x, y, f.Center[1] + z);
-            if (!FieldNavigation.TrySample(p, 0.35f, region, out var hit)) continue;
-            if (IsFair(hit, seeker, reach, boxes) && ++fair >= FewestFairCells) return;
-        }
-        throw TooSmall(level.File, reach);
-    }
-
-    /// <summary><see cref="Verify"/> for the built match scene of <paramref name="level"/>, with its rosters' seekers.</summary>
-    public static void VerifyMatchScene(LevelDescription level)
-    {
-        var fields = EngineObject.FindObjectOfType<FieldController>()
-                     ?? throw new InvalidOperationException("The match scene has no field controller.");
-        var rosters = EngineObject.FindObjectsOfType<GeneratingCharacterData>();
-        var viewDistance = rosters.Count > 0 ? rosters.Max(r => r.CharacterSeek.DetectionRange) : Sight.SightDefaults.ViewDistance;
-        Verify(level, fields, viewDistance);
-    }
-
-    private static LevelFormatException TooSmall(string file, float reach) =>
+    /// <summary>The fault of a level whose spawn rectangle leaves too little fair ground for a round.</summary>
+    public static LevelFormatException TooSmall(string file, float reach) =>
         new(file, "field.spawnWidth",
             $"leaves too little walkable ground more than {reach.ToString("0.#", CultureInfo.InvariantCulture)} from the seeker's start for the hiders of a round");
 }

@@ -11,10 +11,8 @@ namespace HideSeek.Game.Match.Rules;
 /// catch at the end and the winner. The playing phase steps it every fixed step; it ends the round by moving the
 /// match on to its result. Under the classic rules there is no round and <see cref="Current"/> is null.
 /// </summary>
-public sealed class MatchRound
+public sealed class MatchRound : RoundBase
 {
-    private static MatchRound? current;
-
     private readonly InGameManager owner;
     private readonly Field.Field? field;
     private double stageStart;
@@ -34,28 +32,18 @@ public sealed class MatchRound
     private readonly Action cageOpened;
 
     /// <summary>The round of the match being played, or null (classic rules, or no match).</summary>
-    public static MatchRound? Current => current != null && current.owner != null ? current : null;
+    public static new MatchRound? Current => RoundBase.Current as MatchRound;
+
+    protected override bool IsLive => owner != null;
 
     public PlayModeType Mode { get; }
 
     /// <summary>The clock's length, from the end of the hiding count.</summary>
     public float RoundSeconds { get; }
 
-    public RoundStage Stage { get; private set; } = RoundStage.Hiding;
     public RoundWinner Winner { get; private set; }
     public RoundEnd EndedBy { get; private set; }
 
-    /// <summary>Whether a development key helped this round; such a round sets no record.</summary>
-    public bool UsedDevKeys { get; private set; }
-
-    /// <summary>The seeker may neither move nor catch: it is still counting, or only just done.</summary>
-    public bool HoldsSeeker => Stage is RoundStage.Hiding or RoundStage.Releasing;
-
-    /// <summary>The cage (if any) has opened: a caged seeker may step out.</summary>
-    public bool IsCageOpen { get; private set; }
-
-    /// <summary>The round has its winner: no further catch counts.</summary>
-    public bool IsDecided => Stage is RoundStage.Caught or RoundStage.Over;
 
     /// <summary>Whole seconds of the hiding count still to go (5 … 1), 0 once it is over.</summary>
     public int HidingCountLeft => Stage == RoundStage.Hiding ? Math.Clamp((int)MathF.Ceiling(RoundRules.HidingCount - (float)(Now - stageStart) - 1e-4f), 1, RoundRules.HidingCount) : 0;
@@ -71,14 +59,12 @@ public sealed class MatchRound
     /// <summary>Starts the hiding count; the playing phase calls it as it begins.</summary>
     public void Begin()
     {
-        current = this;
+        MakeCurrent();
         Stage = RoundStage.Hiding;
         stageStart = Now;
         TimeLeft = RoundSeconds;
         lastBeep = RoundRules.BeepSeconds + 1;
     }
-
-    public void MarkDevKeyUsed() => UsedDevKeys = true;
 
     /// <summary>One fixed step of the round.</summary>
     public void Step()

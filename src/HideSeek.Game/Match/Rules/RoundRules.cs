@@ -1,10 +1,13 @@
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
+
 namespace HideSeek.Game.Match.Rules;
 
 /// <summary>The numbers of a round.</summary>
 public static class RoundRules
 {
     /// <summary>The seeker's count while the hiders scatter, one number a second.</summary>
-    public const int HidingCount = 5;
+    public const int HidingCount = RoundBase.HidingCount;
 
     public const float DefaultHideRoundSeconds = 60f;
     public const float DefaultSeekRoundSeconds = 90f;
@@ -25,9 +28,9 @@ public static class RoundRules
     public const int BeepSeconds = 5;
 
     /// <summary>The round's length in <paramref name="mode"/>: the level's own, or the default.</summary>
-    public static float RoundSeconds(PlayModeType mode, Content.Levels.LevelDescription? level)
+    public static float RoundSeconds(PlayModeType mode, PlayedLevel? level)
     {
-        var own = mode == PlayModeType.Seek ? level?.RoundSeconds?.Seek : level?.RoundSeconds?.Hide;
+        var own = mode == PlayModeType.Seek ? level?.SeekRoundSeconds : level?.HideRoundSeconds;
         return own ?? (mode == PlayModeType.Seek ? DefaultSeekRoundSeconds : DefaultHideRoundSeconds);
     }
 }

@@ -1,3 +1,5 @@
+using HideSeek.Game.Framework;
+
 namespace HideSeek.Game.Match.Rules;
 
 /// <summary>How a round ended, in the player's words, and the record it set (none when development keys helped).</summary>

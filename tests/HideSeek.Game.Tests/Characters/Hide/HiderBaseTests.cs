@@ -1,4 +1,5 @@
 using System.Numerics;
+using HideSeek.Game.Framework;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Reactive;

@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
@@ -8,7 +9,6 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 using static HideSeek.Game.Tests.Characters.Hide.KindsFixture;
 using HideSeek.Game.Tests.Support;
 

@@ -10,6 +10,7 @@ using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using R3;
 

@@ -5,6 +5,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Characters.Look;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Costumes;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

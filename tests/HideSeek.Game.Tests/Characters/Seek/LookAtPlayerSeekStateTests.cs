@@ -5,6 +5,7 @@ using HideSeek.Game.AutoEvents;
 using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Tests.Support;
 

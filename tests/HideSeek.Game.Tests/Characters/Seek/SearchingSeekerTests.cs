@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
@@ -11,7 +12,6 @@ using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Templates;
 using HideSeek.Game.Field;
 using HideSeek.Game.Match;
-using HideSeek.Game.Match.Rules;
 using static HideSeek.Game.Tests.Characters.Seek.SeekerKindFixture;
 using HideSeek.Game.Tests.Support;
 

@@ -6,6 +6,7 @@ using HideSeek.Game.Content;
 using HideSeek.Game.Content.Gimmicks;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Field;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Tests.Support;
 

@@ -4,6 +4,7 @@ using HideSeek.Engine.Scene;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Levels;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Field;
 using HideSeek.Game.Tests.Match;
 using HideSeek.Game.Tests.Support;
 

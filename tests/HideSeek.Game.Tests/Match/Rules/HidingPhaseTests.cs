@@ -9,6 +9,7 @@ using HideSeek.Game.Characters.Hide;
 using HideSeek.Game.Characters.Seek;
 using HideSeek.Game.Content.Scenes;
 using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

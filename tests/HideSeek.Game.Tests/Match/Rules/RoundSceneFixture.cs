@@ -1,3 +1,4 @@
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match.Rules;
 
 namespace HideSeek.Game.Tests.Match.Rules;

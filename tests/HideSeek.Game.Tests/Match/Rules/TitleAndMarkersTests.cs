@@ -4,6 +4,7 @@ using HideSeek.Engine.Loop;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Look;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

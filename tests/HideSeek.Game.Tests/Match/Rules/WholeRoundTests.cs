@@ -6,6 +6,8 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Engine.UI;
 using HideSeek.Game.Characters.Hide;
+using HideSeek.Game.Field;
+using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Match.Rules;
 

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match.Rules;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// Which rules a match plays by: a round (a hiding phase, fair spawns, a clock and a winner, development keys only in

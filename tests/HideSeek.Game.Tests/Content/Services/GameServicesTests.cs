@@ -5,12 +5,13 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Content;
 using HideSeek.Game.Content.Scenes;
+using HideSeek.Game.Content.Services;
 using HideSeek.Game.Framework;
 using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;
 using HideSeek.Game.Tests.Support;
 
-namespace HideSeek.Game.Tests.Framework;
+namespace HideSeek.Game.Tests.Content.Services;
 
 public sealed class GameServicesTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Content.Levels;
+namespace HideSeek.Game.Field;
 
 /// <summary>
 /// A level file that cannot be built: it names the file and the entry at fault, and for a file that is no valid

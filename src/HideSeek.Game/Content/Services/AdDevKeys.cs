@@ -3,7 +3,7 @@ using HideSeek.Engine.Input;
 using HideSeek.Engine.Scene;
 using HideSeek.Game.Monetization;
 
-namespace HideSeek.Game.Framework;
+namespace HideSeek.Game.Content.Services;
 
 /// <summary>
 /// Development keys for seeing the ads, on only in development mode: F9 asks for an interstitial (or closes the

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>Animation state names of the seekers' controllers; the Upper ones live on the upper-body layer.</summary>
 public static class SeekAnimationDefine

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HideSeek.Engine.Scene;
 
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>The steering of a player-controlled character, read afresh on every access.</summary>
 public abstract class InputBase : Component
@@ -11,4 +11,7 @@ public abstract class InputBase : Component
 
     /// <summary>The look-at control is active.</summary>
     public abstract bool IsLookAt { get; }
+
+    /// <summary>Steered by touch on the screen rather than by keys or a pad.</summary>
+    public virtual bool IsTouch => false;
 }

@@ -4,7 +4,7 @@ using HideSeek.Engine.States;
 using HideSeek.Game.Match;
 using HideSeek.Game.Monetization;
 
-namespace HideSeek.Game.Framework;
+namespace HideSeek.Game.Content.Services;
 
 /// <summary>
 /// The application's ad and analytics services, made once when the app starts and kept for the whole run. The

@@ -2,7 +2,7 @@ using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
 
-namespace HideSeek.Game.Match.Rules;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// The rules the next match plays by and whether development mode is on. They belong to the running loop: a host

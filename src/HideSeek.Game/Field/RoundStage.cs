@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match.Rules;
+namespace HideSeek.Game.Field;
 
 /// <summary>Where a round stands.</summary>
 public enum RoundStage
@@ -13,20 +13,4 @@ public enum RoundStage
     Caught,
     /// <summary>The round has a winner and the clear panel shows.</summary>
     Over,
-}
-
-/// <summary>Who won a round, from the player's side.</summary>
-public enum RoundWinner
-{
-    None,
-    Player,
-    Computer,
-}
-
-/// <summary>What ended a round.</summary>
-public enum RoundEnd
-{
-    None,
-    Catch,
-    Clock,
 }

@@ -6,10 +6,9 @@ using HideSeek.Engine.Scene;
 using HideSeek.Engine.Tasks;
 using HideSeek.Engine.Tweening;
 using HideSeek.Engine.UI;
-using HideSeek.Game.Framework;
 using R3;
 
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// A floating count-down above a character: each number pops in with a short scale tween, the last one grows

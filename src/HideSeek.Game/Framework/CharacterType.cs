@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>How a character is controlled; the roster picks templates and tuning data by it.</summary>
 public enum CharacterType

@@ -1,6 +1,7 @@
 using HideSeek.Engine.Input;
+using HideSeek.Game.Framework;
 
-namespace HideSeek.Game.Match.Rules;
+namespace HideSeek.Game.Field;
 
 /// <summary>
 /// The development keys (restart, cage, catch, count-down, mark). They always work under the classic rules; in a
@@ -9,7 +10,7 @@ namespace HideSeek.Game.Match.Rules;
 public static class DevKeys
 {
     // A round being played keeps its rules when the classic ones are chosen from its pause menu: they are the next match's.
-    public static bool Live => MatchRound.Current is not null ? GameRules.DevMode : GameRules.Current == RulesType.Classic || GameRules.DevMode;
+    public static bool Live => RoundBase.Current is not null ? GameRules.DevMode : GameRules.Current == RulesType.Classic || GameRules.DevMode;
 
     public static bool GetKeyDown(Key key) => Live && Input.GetKeyDown(key) && Used();
 
@@ -17,7 +18,7 @@ public static class DevKeys
 
     private static bool Used()
     {
-        MatchRound.Current?.MarkDevKeyUsed();
+        RoundBase.Current?.MarkDevKeyUsed();
         return true;
     }
 }

@@ -1,6 +1,6 @@
 using HideSeek.Engine.Assets;
 
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// How the computer's characters play in the next match: the difficulty and whether the plain classic characters
@@ -22,7 +22,7 @@ public static class OpponentRules
     public static Difficulty Difficulty { get; set; } = Difficulty.Easy;
 
     /// <summary>Whether the classic rules are in force: every character then plays its plain behaviour.</summary>
-    public static bool Classic => !Rules.GameRules.IsRound;
+    public static bool Classic => !GameRules.IsRound;
 
     /// <summary>The searching seeker and the hiding hiders play (Normal and Hard outside the classic rules).</summary>
     public static bool Searching => !Classic && Difficulty != Difficulty.Easy;

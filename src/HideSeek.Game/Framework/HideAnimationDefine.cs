@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>Animation state names of the hiders' controllers.</summary>
 public static class HideAnimationDefine

@@ -1,8 +1,8 @@
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Scene;
-using HideSeek.Game.AutoEvents;
+using HideSeek.Game.Framework;
 
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>
 /// Shared match helpers: templates instantiated by resource path and the per-kind tuning data. A path that
@@ -32,17 +32,6 @@ public static class InGameUtility
     public static CharacterSeekParameterData GetCharacterSeekStatusData(CharacterType type) =>
         LoadData<CharacterSeekParameterData>("Data/" + ParameterName(type) + "SeekStatusData");
 
-    /// <summary>
-    /// The auto event list of a play mode, from "Data/Auto{mode}EventData" (Data/AutoHideEventData,
-    /// Data/AutoSeekEventData). The auto characters read the Hide list in both modes.
-    /// </summary>
-    public static AutoEventData GetAutoEventData(PlayModeType type) =>
-        LoadData<AutoEventData>(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Data/Auto{0}EventData", type));
-
-    /// <summary>A scene copy of the script template at "Prefab/" + <paramref name="name"/>, e.g. "AutoEvent/HiderWander".</summary>
-    public static AutoEventController CreateAutoEventController(string name) =>
-        CreateComponent<AutoEventController>("Prefab/" + name, null);
-
     private static string ParameterName(CharacterType type)
     {
         var index = (int)type;
@@ -51,6 +40,7 @@ public static class InGameUtility
         return parameterNames[index];
     }
 
-    private static T LoadData<T>(string path) where T : DataAsset =>
+    /// <summary>The data asset at <paramref name="path"/>; an error of the game's content when there is none.</summary>
+    public static T LoadData<T>(string path) where T : DataAsset =>
         Resources.Load<T>(path) ?? throw new InvalidOperationException($"No {typeof(T).Name} at resource path '{path}'.");
 }

@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using HideSeek.Engine.Assets;
 
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>A seeker kind's tuning data, loaded from "Data/{kind}SeekStatusData".</summary>
 public sealed class CharacterSeekParameterData : DataAsset

@@ -1,4 +1,4 @@
-namespace HideSeek.Game.Match;
+namespace HideSeek.Game.Framework;
 
 /// <summary>The role the player picks on the title panel.</summary>
 public enum PlayModeType
