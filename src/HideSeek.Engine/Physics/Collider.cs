@@ -28,6 +28,43 @@ public abstract class Collider : Component
     internal bool MovedSincePlaced = true;
     internal int QueryMark;
     internal GridRange Cells;
+    private int dormantLayers;
+
+    /// <summary>
+    /// Layers this collider makes no trigger pairs with for now (bit j: layer j), on top of the world's layer table:
+    /// for a trigger that can do nothing for a while, whose pairs would only cost. Its pairs with those layers end
+    /// without an exit. When a layer wakes again, the pairs that touched at the last step go on as known ones, with
+    /// no enter, as if they had been tracked all along; only the events while asleep are lost. Takes effect at the
+    /// next physics step. Casts and overlaps are not affected.
+    /// </summary>
+    public int DormantLayers
+    {
+        get => dormantLayers;
+        set
+        {
+            if (value == dormantLayers) return;
+            dormantLayers = value;
+            if (Registered && world is not null) world.DormancyChanged(this);
+        }
+    }
+
+    private bool resting;
+
+    /// <summary>
+    /// A resting collider makes no trigger pairs with another resting one, and goes on pairing with the rest: for
+    /// triggers of one kind that mean something to each other only while one of them is at work. Its pairs sleep and
+    /// wake as with <see cref="DormantLayers"/>.
+    /// </summary>
+    public bool Resting
+    {
+        get => resting;
+        set
+        {
+            if (value == resting) return;
+            resting = value;
+            if (Registered && world is not null) world.DormancyChanged(this);
+        }
+    }
 
     /// <summary>The world-space box around the shape.</summary>
     public Bounds Bounds

@@ -104,6 +104,8 @@ public sealed class PhysicsWorld : ILoopSystem
         triggers.Forget(c);
     }
 
+    internal void DormancyChanged(Collider c) => triggers.DormancyChanged(c);
+
     internal void Register(Collider2D c)
     {
         if (!colliders2D.Contains(c)) InsertByCreation(colliders2D, c);

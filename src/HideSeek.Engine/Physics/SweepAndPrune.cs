@@ -94,7 +94,9 @@ internal sealed class SweepAndPrune
     /// <summary>Whether two boxes already known to overlap along x make a pair worth a shape test.</summary>
     private static bool Meet(in Entry first, in Entry second, uint[] layersMet) =>
         (first.Trigger || second.Trigger)
-        && (layersMet[first.Layer] & (1u << second.Layer)) != 0
+        && (layersMet[first.Layer] & ~first.Dormant & (1u << second.Layer)) != 0
+        && (second.Dormant & (1u << first.Layer)) == 0
+        && !(first.Resting && second.Resting)
         && second.MinZ <= first.MaxZ && second.MaxZ >= first.MinZ
         && second.MinY <= first.MaxY && second.MaxY >= first.MinY;
 
@@ -215,10 +217,43 @@ internal sealed class SweepAndPrune
             var trigger = c.IsTrigger;
             entry.Trigger = trigger;
             triggers[slot] = trigger;
+            entry.Dormant = (uint)c.DormantLayers;
+            entry.Resting = c.Resting;
             shapes[slot] = c.Shape;
             // By id, with 0 for none (or a destroyed one): the same body, or none on either side, makes no pair.
             var body = c.AttachedRigidbody;
             bodyIds[slot] = body != null ? body!.InstanceId : 0;
+        }
+    }
+
+    /// <summary>
+    /// The colliders whose pairs with <paramref name="c"/> are awake now and that touched it at the last sweep: the
+    /// same box, layer, body and shape tests, on the shapes as they were then. Nothing when <paramref name="c"/> was
+    /// not in that sweep.
+    /// </summary>
+    public void TouchingAtLastSweep(Collider c, uint[] layersMet, List<Collider> into)
+    {
+        var e = entries.AsSpan(0, count);
+        var at = -1;
+        for (var i = 0; i < e.Length; i++)
+            if (ReferenceEquals(colliders[e[i].Slot], c)) { at = i; break; }
+        if (at < 0 || layersMet[e[at].Layer] == 0) return;
+        ref readonly var self = ref e[at];
+        var x = self.Slot;
+        for (var i = 0; i < e.Length; i++)
+        {
+            if (i == at) continue;
+            ref readonly var other = ref e[i];
+            var y = other.Slot;
+            var o = colliders[y];
+            if (layersMet[other.Layer] == 0 || !o.Registered || !TriggerTracker.Awake(c, o)) continue;
+            if (!(self.Trigger || other.Trigger) || (layersMet[self.Layer] & (1u << other.Layer)) == 0) continue;
+            if (other.MinX > self.MaxX || other.MaxX < self.MinX || other.MinY > self.MaxY || other.MaxY < self.MinY
+                || other.MinZ > self.MaxZ || other.MaxZ < self.MinZ) continue;
+            if (bodyIds[x] == bodyIds[y]) continue;
+            var xFirst = triggers[x] && (!triggers[y] || ids[x] < ids[y]);
+            var touching = xFirst ? ShapeOverlap.Shapes(shapes[x], shapes[y]) : ShapeOverlap.Shapes(shapes[y], shapes[x]);
+            if (touching) into.Add(o);
         }
     }
 
@@ -255,6 +290,8 @@ internal sealed class SweepAndPrune
         public float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
         public int Slot;
         public short FirstBand, LastBand;
+        public uint Dormant;
+        public bool Resting;
         public bool Trigger;
         public byte Layer;
     }

@@ -31,12 +31,16 @@ internal sealed class TriggerTracker
     private int freshCount;
     private int step;
     private bool anyEnded;
+    // Colliders whose dormant layers or resting changed since the last step.
+    private readonly List<Collider> dormancy = new();
+    private readonly List<Collider> touching = new();
 
     public TriggerTracker(PhysicsWorld world) => this.world = world;
 
     public void Step()
     {
         FlushExits();
+        ApplyDormancy();
         step++;
         FindPairs();
 
@@ -88,6 +92,72 @@ internal sealed class TriggerTracker
             FlushExits();
         }
         Compact();
+    }
+
+    /// <summary>A collider's dormant layers or resting changed; the pairs follow at the start of the next step.</summary>
+    public void DormancyChanged(Collider c)
+    {
+        if (!dormancy.Contains(c)) dormancy.Add(c);
+    }
+
+    /// <summary>Whether two colliders' pairs are awake as they stand now (their layers meeting aside).</summary>
+    internal static bool Awake(Collider a, Collider b) =>
+        (a.DormantLayers & (1 << (b.SceneObject.Layer & (LayerMask.LayerCount - 1)))) == 0
+        && (b.DormantLayers & (1 << (a.SceneObject.Layer & (LayerMask.LayerCount - 1)))) == 0
+        && !(a.Resting && b.Resting);
+
+    /// <summary>
+    /// Pairs that fell asleep end without an exit. Pairs that woke and that touched at the last step join the known
+    /// ones as found then, so the step that follows sends them stay or exit, never enter, just as if they had been
+    /// tracked all along. Runs before the sweep, while the broad phase still holds the last one.
+    /// </summary>
+    private void ApplyDormancy()
+    {
+        if (dormancy.Count == 0) return;
+        for (var d = 0; d < dormancy.Count; d++)
+        {
+            var c = dormancy[d];
+            Sleep(c);
+            if (c.Registered) Wake(c);
+        }
+        dormancy.Clear();
+        if (entered.Count > 1) entered.Sort(static (p, q) => p.Pair.Key.CompareTo(q.Pair.Key));
+        Compact();
+    }
+
+    private void Sleep(Collider c)
+    {
+        var pairs = CollectionsMarshal.AsSpan(active);
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            ref var a = ref pairs[i];
+            if (!a.Alive) continue;
+            Collider other;
+            if (ReferenceEquals(a.Pair.A, c)) other = a.Pair.B;
+            else if (ReferenceEquals(a.Pair.B, c)) other = a.Pair.A;
+            else continue;
+            if (Awake(c, other)) continue;
+            a.Alive = false;
+            anyEnded = true;
+        }
+    }
+
+    private void Wake(Collider c)
+    {
+        touching.Clear();
+        broadPhase.TouchingAtLastSweep(c, world.LayersMet, touching);
+        var known = CollectionsMarshal.AsSpan(active);
+        for (var i = 0; i < touching.Count; i++)
+        {
+            // A pair awake all along is known already exactly when it touched.
+            var pair = TriggerPair.Of(c, touching[i]);
+            var at = index.Find(pair.Key);
+            if (at >= 0 && known[at].Alive) continue;
+            var seen = false;
+            for (var j = 0; j < entered.Count && !seen; j++) seen = entered[j].Pair.Key == pair.Key;
+            if (!seen) entered.Add(new ActivePair(pair) { SeenStep = step });
+        }
+        touching.Clear();
     }
 
     /// <summary>Whether one of the pair's colliders left the world while this step's events were going out.</summary>

@@ -10,4 +10,16 @@ public abstract class CaptiveBase : Component
 {
     /// <summary>Frees the character if it is caught; false, changing nothing, when it is not.</summary>
     public abstract bool FreeIfCaught();
+
+    /// <summary>True when the character is caught, false when it is free again.</summary>
+    public event Action<bool>? CaughtChanged;
+
+    /// <summary>Whether the character is caught, as last told through <see cref="CaughtChanged"/>.</summary>
+    public bool IsCaught { get; private set; }
+
+    protected void OnCaughtChanged(bool caught)
+    {
+        IsCaught = caught;
+        CaughtChanged?.Invoke(caught);
+    }
 }

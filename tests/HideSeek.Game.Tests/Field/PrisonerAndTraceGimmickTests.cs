@@ -51,6 +51,24 @@ public sealed class PrisonerAndTraceGimmickTests : IDisposable
     }
 
     [Fact]
+    public void A_hider_already_standing_by_when_another_is_caught_frees_it_only_by_stepping_in_again()
+    {
+        var level = Level();
+        var prisoner = SpawnNpc(level, new Vector3(0f, 0f, 3f));
+        var bystander = SpawnPlayer(level, new Vector3(0f, 0f, 2.5f));
+        host.RunFrame();
+        Catch(prisoner);
+        host.RunSeconds(0.5f);
+        Assert.Equal(HideStateType.GetCaught, State(prisoner));
+
+        host.Input.Stick = new Vector2(0f, -1f);
+        Assert.True(host.RunUntil(() => bystander.Transform.Position.Z < 1f, 2f));
+        Assert.Equal(HideStateType.GetCaught, State(prisoner));
+        host.Input.Stick = new Vector2(0f, 1f);
+        Assert.True(host.RunUntil(() => State(prisoner) == HideStateType.Normal, 2f));
+    }
+
+    [Fact]
     public void Touching_a_hider_that_is_not_caught_changes_nothing()
     {
         var level = Level();

@@ -42,11 +42,20 @@ public abstract class CharacterHidePresenterBase : CaptiveBase
     {
         Transform.Position = position;
         StateController = new StateController<HideStateType>();
+        StateController.StateChanged += stateChanged ??= OnStateChanged;
         gimmickController = new GimmickController<HideStateType>();
         OnInitialize(id, field);
         StateController.ChangeState(startState);
         View.Skin.SetActiveOutLine(isTargetFocusCamera);
         View.SetupNamePlate(isTargetFocusCamera ? -1 : id);
+    }
+
+    private Action<HideStateType>? stateChanged;
+
+    private void OnStateChanged(HideStateType state)
+    {
+        var now = state == HideStateType.GetCaught;
+        if (now != IsCaught) OnCaughtChanged(now);
     }
 
     /// <summary>Sends a caught hider back to Normal; false, changing nothing, when it is not caught.</summary>
