@@ -27,23 +27,9 @@ public sealed class SeekerSearch
     private const int PrintSteps = 5;
     /// <summary>A goal this close counts as reached.</summary>
     public const float ArrivalDistance = 1.2f;
-    /// <summary>Cells nearer than this to the seeker count as seen whatever its facing.</summary>
-    private const float UnderFootDistance = 1.6f;
-    /// <summary>Around a lost hider's last place, cells count as unseen this much longer, for this long.</summary>
-    private const float FocusRadius = 5f;
+    /// <summary>How long the cells round a lost hider's last place count as unseen for longer.</summary>
     private const float FocusSeconds = 10f;
-    private const float FocusBonus = 3f;
-    /// <summary>How far the distance to a cell discounts it: a cell this far counts half.</summary>
-    private const float DistanceHalving = 10f;
-    /// <summary>A disguised hider seen this far from where it stood before has moved.</summary>
-    private const float MovedFoodDistance = 0.6f;
     private const float LingerSeconds = 4f;
-    /// <summary>A food item seen again within this long counts as watched on, and a stir between the two sightings was seen.</summary>
-    private const float WatchGapSeconds = 0.25f;
-    /// <summary>A food item seen this far (any way, the hop too) from its last sighting a moment ago stirred.</summary>
-    private const float StirDistance = 0.05f;
-    /// <summary>Out of view this long, a doubted food item is trusted again.</summary>
-    private const float DoubtMemorySeconds = 3f;
     /// <summary>A doubted food item is only watched closely enough to see through from this near.</summary>
     public const float UnmaskDistance = 4f;
     /// <summary>A food item that stays put is checked again after this long: whoever hid in it may have walked off.</summary>
@@ -54,21 +40,12 @@ public sealed class SeekerSearch
     private const float BlockedGrace = 0.3f;
 
     private readonly FieldCells cells;
-    private readonly float[] lastSeen;
+    private readonly SeenGround ground;
+    private readonly FoodWatch food;
+    private readonly float unmaskSeconds;
     private readonly Transform seeker;
     private readonly SeekComponent eye;
     private readonly CharacterHidePresenterBase[] hiders;
-    private readonly Vector3[] foodSeenAt;
-    private readonly bool[] foodSeen;
-    // The eye's last sighting of each hider: when, where, and whether as a food item.
-    private readonly float[] sightedAt;
-    private readonly Vector3[] sightedPosition;
-    private readonly bool[] sightedAsFood;
-    // Doubted food items, and since when each has been watched close by without a break.
-    private readonly bool[] doubted;
-    private readonly float[] watchedSince;
-    private readonly float unmaskSeconds;
-    private readonly float noticeDistance;
     private Footprints[] prints = [];
     private readonly float sweepDegrees;
     private readonly float lookSeconds;
@@ -105,24 +82,14 @@ public sealed class SeekerSearch
         float sweepDegrees, float lookSeconds, bool turnsSeeker = true, float unmaskSeconds = float.PositiveInfinity,
         float noticeDistance = float.PositiveInfinity)
     {
+        food = new FoodWatch(hiders.Length, unmaskSeconds, noticeDistance);
         this.unmaskSeconds = unmaskSeconds;
-        this.noticeDistance = noticeDistance;
-        sightedAt = new float[hiders.Length];
-        Array.Fill(sightedAt, float.NegativeInfinity);
-        sightedPosition = new Vector3[hiders.Length];
-        sightedAsFood = new bool[hiders.Length];
-        doubted = new bool[hiders.Length];
-        watchedSince = new float[hiders.Length];
         this.turnsSeeker = turnsSeeker;
         cells = FieldCells.For(field);
-        lastSeen = new float[cells.Count];
-        // Every cell starts equally unseen; the hiding weights then order the first search.
-        Array.Fill(lastSeen, -30f);
+        ground = new SeenGround(cells);
         this.seeker = seeker;
         this.eye = eye;
         this.hiders = hiders;
-        foodSeenAt = new Vector3[hiders.Length];
-        foodSeen = new bool[hiders.Length];
         this.sweepDegrees = sweepDegrees;
         this.lookSeconds = lookSeconds;
         CollectPrints();
@@ -144,7 +111,7 @@ public sealed class SeekerSearch
     public bool Doubts(CharacterHidePresenterBase hider)
     {
         var i = HiderIndex(hider.Transform);
-        return i >= 0 && doubted[i] && now - sightedAt[i] <= DoubtMemorySeconds;
+        return i >= 0 && food.Doubts(i, now);
     }
 
     /// <summary>
@@ -154,19 +121,14 @@ public sealed class SeekerSearch
     public bool SeesThrough(CharacterHidePresenterBase hider)
     {
         var i = HiderIndex(hider.Transform);
-        return i >= 0 && doubted[i] && sightedAsFood[i] && now - sightedAt[i] <= WatchGapSeconds
-            && now - watchedSince[i] >= unmaskSeconds;
+        return i >= 0 && food.SeesThrough(i, now);
     }
 
     /// <summary>True while it stands and turns its view.</summary>
     public bool IsLookingAround => now < lookStart + lookSeconds;
 
     /// <summary>The simulated seconds the cell nearest <paramref name="position"/> has gone unseen.</summary>
-    public float UnseenSeconds(Vector3 position)
-    {
-        var i = cells.Nearest(position);
-        return i < 0 ? float.PositiveInfinity : now - lastSeen[i];
-    }
+    public float UnseenSeconds(Vector3 position) => ground.UnseenSeconds(position, now);
 
     /// <summary>
     /// Takes in what the eye reported in this step and what lies in view. Call it once a step, right after the
@@ -176,7 +138,7 @@ public sealed class SeekerSearch
     {
         step++;
         var position = seeker.Position;
-        if (step % SweepSteps == 0) Sweep(position);
+        if (step % SweepSteps == 0) ground.Sweep(seeker, eye, position, now);
         ReadEye(position);
         if (step % PrintSteps == 0) ReadPrints(position);
     }
@@ -207,8 +169,7 @@ public sealed class SeekerSearch
     {
         hasGoal = false;
         // A goal that could not be reached is marked as seen, so it is not chosen again at once.
-        var cell = cells.Nearest(goal);
-        if (cell >= 0 && !reached) lastSeen[cell] = now;
+        if (!reached) ground.MarkSeen(goal, now);
         switch (lead)
         {
             case SearchLead.LastSeen:
@@ -253,23 +214,7 @@ public sealed class SeekerSearch
             SetGoal(Beside(suspectAt, position), SearchLead.LastSeen);
             return;
         }
-        var best = -1;
-        var bestScore = float.NegativeInfinity;
-        var focused = now < focusUntil;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            var p = cells.Point(i);
-            var d2 = FieldCells.FlatDistanceSquared(p, position);
-            if (d2 < ArrivalDistance * ArrivalDistance * 4f) continue;
-            var age = now - lastSeen[i];
-            var score = age * cells.HidingWeight(i) / (1f + MathF.Sqrt(d2) / DistanceHalving);
-            if (focused && FieldCells.FlatDistanceSquared(p, focus) < FocusRadius * FocusRadius) score *= FocusBonus;
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = i;
-            }
-        }
+        var best = ground.MostWorthLooking(position, now, now < focusUntil, focus);
         if (best < 0) return;
         SetGoal(cells.Point(best), SearchLead.None);
     }
@@ -289,32 +234,6 @@ public sealed class SeekerSearch
         focusUntil = now + FocusSeconds;
     }
 
-    // The ground in view is marked seen: in range, inside the field of view, and not behind an obstacle.
-    private void Sweep(Vector3 position)
-    {
-        var eyePoint = seeker.TransformPoint(eye.offset);
-        var forward = VectorMath.Flat(seeker.Forward);
-        var forwardLength = forward.Length();
-        if (forwardLength > 1e-4f) forward /= forwardLength;
-        var cosHalf = MathF.Cos(eye.fieldOfViewAngle * 0.5f * (MathF.PI / 180f));
-        var range2 = eye.viewDistance * eye.viewDistance;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            var p = cells.Point(i);
-            var d2 = FieldCells.FlatDistanceSquared(p, position);
-            if (d2 < UnderFootDistance * UnderFootDistance)
-            {
-                lastSeen[i] = now;
-                continue;
-            }
-            if (d2 >= range2) continue;
-            var to = new Vector3(p.X - position.X, 0f, p.Z - position.Z) / MathF.Sqrt(d2);
-            if (Vector3.Dot(to, forward) < cosHalf) continue;
-            if (FieldCells.IsHidden(eyePoint, p, eye.targetOffset.Y)) continue;
-            lastSeen[i] = now;
-        }
-    }
-
     // What the eye answered last: a hider it saw but did not catch is remembered.
     private void ReadEye(Vector3 position)
     {
@@ -326,10 +245,8 @@ public sealed class SeekerSearch
             var hider = hiders[index];
             var at = hider.Transform.Position;
             var state = hider.StateController.CurrentStateType;
-            if (state == HideStateType.Scapegoat) WatchFood(index, at, position);
-            sightedAt[index] = now;
-            sightedPosition[index] = at;
-            sightedAsFood[index] = state == HideStateType.Scapegoat;
+            if (state == HideStateType.Scapegoat) food.Watch(index, at, position, now);
+            food.Sighted(index, at, state == HideStateType.Scapegoat, now);
             switch (state)
             {
                 case HideStateType.Normal:
@@ -352,8 +269,8 @@ public sealed class SeekerSearch
                     return;
                 case HideStateType.Scapegoat:
                     trackedHider = -1;
-                    var moved = foodSeen[index] && FieldCells.FlatDistanceSquared(foodSeenAt[index], at) > MovedFoodDistance * MovedFoodDistance;
-                    if ((moved || doubted[index]) && lead != SearchLead.MovedFood)
+                    var moved = food.Moved(index, at);
+                    if ((moved || food.IsDoubted(index)) && lead != SearchLead.MovedFood)
                     {
                         // Go up to it and keep it in view: whoever is in there shows when it moves, or is seen through.
                         leadPoint = at;
@@ -361,8 +278,7 @@ public sealed class SeekerSearch
                         var watch = float.IsFinite(unmaskSeconds) ? MathF.Max(LingerSeconds, unmaskSeconds + 1f) : LingerSeconds;
                         lingerUntil = now + watch + MathF.Sqrt(FieldCells.FlatDistanceSquared(position, at)) / 3f;
                     }
-                    foodSeen[index] = true;
-                    foodSeenAt[index] = at;
+                    food.RememberFood(index, at);
                     hasSuspect = true;
                     suspectAt = at;
                     suspectCheckAt = now + SuspectRecheckSeconds;
@@ -382,24 +298,6 @@ public sealed class SeekerSearch
             else if (lead == SearchLead.Chase) hasGoal = false;
         }
         else if (lead == SearchLead.Chase) hasGoal = false;
-    }
-
-    // A food item in view: doubted once seen to stir near enough, trusted again after a while out of view; the close watch on a
-    // doubted one starts over whenever it was out of view or too far to tell.
-    private void WatchFood(int index, Vector3 at, Vector3 position)
-    {
-        var since = now - sightedAt[index];
-        if (since > DoubtMemorySeconds) doubted[index] = false;
-        var watchedOn = since <= WatchGapSeconds;
-        var stirred = watchedOn && (!sightedAsFood[index] || Vector3.DistanceSquared(sightedPosition[index], at) > StirDistance * StirDistance);
-        var moved = foodSeen[index] && FieldCells.FlatDistanceSquared(foodSeenAt[index], at) > MovedFoodDistance * MovedFoodDistance;
-        var near = FieldCells.FlatDistanceSquared(position, at) <= noticeDistance * noticeDistance;
-        if ((stirred || moved) && near && !doubted[index])
-        {
-            doubted[index] = true;
-            watchedSince[index] = now;
-        }
-        if (!watchedOn || FieldCells.FlatDistanceSquared(position, at) > UnmaskDistance * UnmaskDistance) watchedSince[index] = now;
     }
 
     // Fresh prints in view: head for the one furthest along its trail, and on past it.
@@ -509,21 +407,4 @@ public sealed class SeekerSearch
         for (var i = 0; i < prints.Length; i++) printObjects[i] = prints[i].SceneObject;
         CharacterSightUtility.PrepareTargets(printObjects);
     }
-}
-
-/// <summary>What a searching seeker is following.</summary>
-public enum SearchLead
-{
-    /// <summary>Nothing: it searches the ground unseen for longest.</summary>
-    None,
-    /// <summary>A hider in view.</summary>
-    Chase,
-    /// <summary>The place a hider was last seen.</summary>
-    LastSeen,
-    /// <summary>A trash box it saw a hider get into.</summary>
-    TrashBox,
-    /// <summary>A trail of fresh footprints.</summary>
-    Footprints,
-    /// <summary>A food item that moved.</summary>
-    MovedFood,
 }
