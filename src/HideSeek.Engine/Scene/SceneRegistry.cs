@@ -1,13 +1,13 @@
 using HideSeek.Engine.Loop;
 using HideSeek.Engine.Diagnostics;
-using HideSeek.Engine.Reactive;
 
 namespace HideSeek.Engine.Scene;
 
 /// <summary>
 /// The live set of one game loop: objects, components in creation order, the start queue and the deferred
-/// destroy queue; its <see cref="SceneLoader"/> holds the scenes and the pending load. Changes made during a
-/// stage are applied at fixed points, so iteration never sees a half-changed list.
+/// destroy queue; its <see cref="SceneLoader"/> holds the scenes and the pending load, its <see cref="WakeQueue"/>
+/// what waits for activation to resume, and <see cref="SceneTeardown"/> walks a destroyed object down. Changes made
+/// during a stage are applied at fixed points, so iteration never sees a half-changed list.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -19,8 +19,7 @@ public sealed class SceneRegistry
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
-    private readonly Stack<List<SceneObject>> spareWakeLists = new();
-    private List<SceneObject> pendingWake = new();
+    private readonly WakeQueue wake = new();
     private long nextOrder;
     private long nextLiveOrder;
     private int suspendDepth;
@@ -69,61 +68,8 @@ public sealed class SceneRegistry
             if (done) return;
             done = true;
             owner.suspendDepth--;
-            if (owner.suspendDepth == 0) owner.WakePending();
+            if (owner.suspendDepth == 0) owner.wake.Wake(owner);
         }
-    }
-
-    /// <summary>
-    /// Wakes what changed while activation was suspended: the subtrees of the objects made, moved, switched or given
-    /// components, in the order a walk of the whole scene would meet them (roots by age, then depth first), so waking
-    /// one copy costs what the copy holds, not what the scene holds.
-    /// </summary>
-    private void WakePending()
-    {
-        if (pendingWake.Count == 0) return;
-        var batch = pendingWake;
-        pendingWake = RentWakeList();
-        var tops = RentWakeList();
-        try
-        {
-            // A subtree walked from a marked ancestor needs no walk of its own.
-            for (var i = 0; i < batch.Count; i++)
-            {
-                var o = batch[i];
-                if (!o.IsDestroyed && !o.IsTemplate && !HasMarkedAncestor(o)) tops.Add(o);
-            }
-            for (var i = 0; i < batch.Count; i++) batch[i].WakeMarked = false;
-            if (tops.Count > 1) tops.Sort(ScenePreOrder.Comparer);
-            for (var i = 0; i < tops.Count; i++)
-                if (!tops[i].IsDestroyed) RefreshSubtree(tops[i]);
-        }
-        finally
-        {
-            ReturnWakeList(batch);
-            ReturnWakeList(tops);
-        }
-    }
-
-    private void MarkForWake(SceneObject o)
-    {
-        if (o.WakeMarked) return;
-        o.WakeMarked = true;
-        pendingWake.Add(o);
-    }
-
-    private static bool HasMarkedAncestor(SceneObject o)
-    {
-        for (var t = o.Transform.Parent; t is not null; t = t.Parent)
-            if (t.SceneObject.WakeMarked) return true;
-        return false;
-    }
-
-    private List<SceneObject> RentWakeList() => spareWakeLists.Count > 0 ? spareWakeLists.Pop() : new List<SceneObject>();
-
-    private void ReturnWakeList(List<SceneObject> list)
-    {
-        list.Clear();
-        spareWakeLists.Push(list);
     }
 
     internal void AddLive(SceneObject o)
@@ -133,7 +79,7 @@ public sealed class SceneRegistry
         o.Scene = ActiveScene;
         ActiveScene.Roots.Add(o);
         Register(o.Transform);
-        if (suspendDepth > 0) MarkForWake(o);
+        if (suspendDepth > 0) wake.Mark(o);
     }
 
     internal void OnComponentAdded(Component c)
@@ -170,7 +116,7 @@ public sealed class SceneRegistry
     internal void RefreshSubtree(SceneObject o)
     {
         if (o.IsTemplate) return;
-        if (suspendDepth > 0) { MarkForWake(o); return; }
+        if (suspendDepth > 0) { wake.Mark(o); return; }
         RefreshTree(o, ActiveChain(o));
     }
 
@@ -210,7 +156,7 @@ public sealed class SceneRegistry
     private void Refresh(Component c, bool inHierarchy)
     {
         if (c.IsDestroyed || c.SceneObject.IsTemplate) return;
-        if (suspendDepth > 0) { MarkForWake(c.SceneObject); return; }
+        if (suspendDepth > 0) { wake.Mark(c.SceneObject); return; }
         if (!c.Awoken && !c.IsDestroying && inHierarchy)
         {
             c.Awoken = true;
@@ -238,7 +184,7 @@ public sealed class SceneRegistry
     // Counts the hooks run, so a walk that carries what it saw knows when a hook may have changed it.
     private static int hooksRun;
 
-    private static void Invoke(Component c, Action<Component> hook)
+    internal static void Invoke(Component c, Action<Component> hook)
     {
         hooksRun++;
         if (GameLoop.HasCurrent) GameLoop.Current.EnsureContext();
@@ -293,18 +239,8 @@ public sealed class SceneRegistry
         if (obj is Transform t) obj = t.SceneObject;
         if (obj.IsDestroying) return;
         if (obj is SceneObject so && so.IsTemplate) { DestroyNow(so); return; }
-        MarkDestroying(obj);
+        SceneTeardown.MarkDestroying(obj);
         destroyQueue.Add(obj);
-    }
-
-    private static void MarkDestroying(EngineObject obj)
-    {
-        obj.IsDestroying = true;
-        if (obj is SceneObject so)
-        {
-            foreach (var c in so.ComponentList) c.IsDestroying = true;
-            foreach (var child in so.Transform.ChildList) MarkDestroying(child.SceneObject);
-        }
     }
 
     internal void FlushDestroys()
@@ -324,9 +260,9 @@ public sealed class SceneRegistry
         if (obj is Transform t) obj = t.SceneObject;
         if (obj is SceneObject so)
         {
-            MarkDestroying(so);
-            DisableTree(so);
-            DestroyTree(so);
+            SceneTeardown.MarkDestroying(so);
+            SceneTeardown.DisableTree(so);
+            SceneTeardown.DestroyTree(so);
             so.Transform.DetachFromParentRaw();
             so.Scene?.Roots.Remove(so);
             Loader.ForgetSurvivor(so);
@@ -335,59 +271,10 @@ public sealed class SceneRegistry
         {
             c.IsDestroying = true;
             if (c.EnabledHookCalled) { c.EnabledHookCalled = false; Invoke(c, static x => x.CallOnDisable()); }
-            FinishComponent(c);
+            SceneTeardown.FinishComponent(c);
             c.SceneObject.DetachComponent(c);
         }
         listsDirty = true;
-    }
-
-    private static void DisableTree(SceneObject so)
-    {
-        var comps = Snapshot(so.ComponentList, spareComponentLists);
-        foreach (var c in comps)
-            if (c.EnabledHookCalled) { c.EnabledHookCalled = false; Invoke(c, static x => x.CallOnDisable()); }
-        Return(comps, spareComponentLists);
-        var kids = Snapshot(so.Transform.ChildList, spareChildLists);
-        foreach (var child in kids) DisableTree(child.SceneObject);
-        Return(kids, spareChildLists);
-    }
-
-    private void DestroyTree(SceneObject so)
-    {
-        var comps = Snapshot(so.ComponentList, spareComponentLists);
-        foreach (var c in comps) FinishComponent(c);
-        Return(comps, spareComponentLists);
-        so.IsDestroyed = true;
-        var kids = Snapshot(so.Transform.ChildList, spareChildLists);
-        foreach (var child in kids) DestroyTree(child.SceneObject);
-        Return(kids, spareChildLists);
-    }
-
-    // The hooks a destroy calls may add or remove components and children, so the walks go over copies; the copies
-    // are lent lists (one per level of the walk), not a new array per object of a scene being unloaded.
-    private static readonly Stack<List<Component>> spareComponentLists = new();
-    private static readonly Stack<List<Transform>> spareChildLists = new();
-
-    private static List<T> Snapshot<T>(List<T> items, Stack<List<T>> spares)
-    {
-        var copy = spares.Count > 0 ? spares.Pop() : new List<T>();
-        copy.AddRange(items);
-        return copy;
-    }
-
-    private static void Return<T>(List<T> copy, Stack<List<T>> spares)
-    {
-        copy.Clear();
-        spares.Push(copy);
-    }
-
-    private static void FinishComponent(Component c)
-    {
-        if (c.IsDestroyed) return;
-        if (c.Awoken) Invoke(c, static x => x.CallOnDestroy());
-        c.IsDestroyed = true;
-        c.CancelDestroyToken();
-        ComponentStreams.Complete(c);
     }
 
     private void RemoveDestroyedComponents()
