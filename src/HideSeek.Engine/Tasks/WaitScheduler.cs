@@ -25,8 +25,8 @@ internal interface IPolledWait
 /// <summary>The work that resumes at the per-frame resume point: timers, delays, wait-untils and next-frame waits.</summary>
 internal sealed class WaitScheduler
 {
-    // Sized for a busy match from the start (every hider's trail, flight and call, the seeker's looks, the HUD's
-    // fades), so a round with a few more waits at once than the last does not grow them in the middle of play.
+    // Sized for a busy scene from the start (a few waits running on each of its many components at once), so a
+    // scene with a few more waits at once than the last does not grow the lists in the middle of play.
     private const int PreparedWaits = 128;
     private readonly List<IScheduledTimer> timers = new(PreparedWaits);
     private readonly List<IScheduledTimer> firing = new(PreparedWaits);
