@@ -1,6 +1,8 @@
+using System.Numerics;
 using HideSeek.Engine.Assets;
 using HideSeek.Engine.Diagnostics;
 using HideSeek.Engine.Loop;
+using HideSeek.Engine.Navigation;
 using HideSeek.Engine.Scene;
 using HideSeek.Engine.States;
 using HideSeek.Game.Content;
@@ -42,4 +44,21 @@ public abstract class MatchSceneFixture : IDisposable
     protected static StandbyInGameState Standby => Manager.GetComponent<StandbyInGameState>()!;
 
     private protected static IReadOnlyList<ProbeHidePresenter> ProbeHiders => Standby.CreatedHiders.Cast<ProbeHidePresenter>().ToList();
+
+    private readonly NavMeshPath steerPath = new();
+
+    // The stick pushed along the walkable way toward a point on the ground (stick x is world x, stick y is world z),
+    // as a player steers round a crate rather than into it.
+    protected void SteerToward(Transform mover, Vector3 goal)
+    {
+        var next = goal;
+        if (NavMesh.CalculatePath(mover.Position, goal, NavMesh.AllAreas, steerPath) && steerPath.Corners.Count > 1)
+        {
+            next = steerPath.Corners[1];
+            if (steerPath.Corners.Count > 2 && Vector3.DistanceSquared(mover.Position, next) < 0.04f) next = steerPath.Corners[2];
+        }
+        var d = next - mover.Position;
+        var flat = new Vector2(d.X, d.Z);
+        host.Input.Stick = flat.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(flat);
+    }
 }

@@ -26,23 +26,6 @@ public sealed class WholeMatchTests : MatchSceneFixture
         host.RunFrame();
     }
 
-    private readonly NavMeshPath path = new();
-
-    // The stick pushed along the walkable way toward a point on the ground (stick x is world x, stick y is world z),
-    // as a player steers round a crate rather than into it.
-    private void SteerToward(Transform mover, Vector3 goal)
-    {
-        var next = goal;
-        if (NavMesh.CalculatePath(mover.Position, goal, NavMesh.AllAreas, path) && path.Corners.Count > 1)
-        {
-            next = path.Corners[1];
-            if (path.Corners.Count > 2 && Vector3.DistanceSquared(mover.Position, next) < 0.04f) next = path.Corners[2];
-        }
-        var d = next - mover.Position;
-        var flat = new Vector2(d.X, d.Z);
-        host.Input.Stick = flat.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(flat);
-    }
-
     [Theory]
     [InlineData(PlayModeType.Hide)]
     [InlineData(PlayModeType.Seek)]

@@ -20,21 +20,6 @@ public sealed class HidingPhaseTests : RoundSceneFixture
 {
     public HidingPhaseTests() : base(probes: false) { }
 
-    private readonly NavMeshPath path = new();
-
-    private void SteerToward(Transform mover, Vector3 goal)
-    {
-        var next = goal;
-        if (NavMesh.CalculatePath(mover.Position, goal, NavMesh.AllAreas, path) && path.Corners.Count > 1)
-        {
-            next = path.Corners[1];
-            if (path.Corners.Count > 2 && Vector3.DistanceSquared(mover.Position, next) < 0.04f) next = path.Corners[2];
-        }
-        var d = next - mover.Position;
-        var flat = new Vector2(d.X, d.Z);
-        host.Input.Stick = flat.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(flat);
-    }
-
     private static string CountLabel(CharacterSeekPresenterBase seek)
     {
         var count = seek.GetComponentInChildren<CountTextObject>(includeInactive: true)!;

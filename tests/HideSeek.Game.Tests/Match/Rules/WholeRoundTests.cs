@@ -18,21 +18,6 @@ public sealed class WholeRoundTests : RoundSceneFixture
 {
     public WholeRoundTests() : base(probes: false) { }
 
-    private readonly NavMeshPath path = new();
-
-    private void SteerToward(Transform mover, Vector3 goal)
-    {
-        var next = goal;
-        if (NavMesh.CalculatePath(mover.Position, goal, NavMesh.AllAreas, path) && path.Corners.Count > 1)
-        {
-            next = path.Corners[1];
-            if (path.Corners.Count > 2 && Vector3.DistanceSquared(mover.Position, next) < 0.04f) next = path.Corners[2];
-        }
-        var d = next - mover.Position;
-        var flat = new Vector2(d.X, d.Z);
-        host.Input.Stick = flat.LengthSquared() < 0.01f ? Vector2.Zero : Vector2.Normalize(flat);
-    }
-
     [Fact]
     public void A_hide_round_holds_on_the_catch_freezes_behind_its_panel_and_Enter_on_Play_again_starts_the_next_hide_round()
     {
