@@ -38,32 +38,16 @@ internal sealed class TestSeekView : CharacterSeekViewBase
     protected override void SetName(int id) => namePlate.Initialize(id);
 }
 
-internal sealed class TestSeekPresenter : CharacterSeekPresenterBase
+internal sealed class TestSeekPresenter : SeekPresenterBase<TestSeekModel, TestSeekView>
 {
-    [Setting] private TestSeekView view = null!;
-    [Setting] private SeekComponent seekComponent = null!;
-    private TestSeekModel model = null!;
-
-    public override float DetectionRange => seekComponent.viewDistance;
-    protected override SeekStateType startState => SeekStateType.Standby;
-
     public TestSeekModel KindModel => model;
-    public TestSeekView KindView => view;
+    public TestSeekView KindView => View;
 
-    internal void Setup(TestSeekView seekView, SeekComponent eye)
-    {
-        view = seekView;
-        seekComponent = eye;
-    }
+    internal void Setup(TestSeekView seekView, SeekComponent eye) => Setup(eye, seekView);
 
-    protected override void OnInitialize(int id, HideSeek.Game.Field.Field field, CharacterHidePresenterBase[] targetCharacterArr)
-    {
-        model = new TestSeekModel(id, Transform, seekComponent, targetCharacterArr);
-        view.Initialize(id);
-        var info = new CharacterSeekInfo<TestSeekModel, TestSeekView>(model, view, StateController).GetCastInfo();
-        AddState(new StandbySeekState(), info, SeekStateType.Standby);
-        AddState(new NormalSeekState(), info, SeekStateType.Normal);
-        AddState(new CatchSeekState(), info, SeekStateType.Catch);
+    protected override TestSeekModel CreateModel(int id, HideSeek.Game.Field.Field field, CharacterHidePresenterBase[] targetCharacterArr) =>
+        new(id, Transform, Eye, targetCharacterArr);
+
+    protected override void AddStates(CharacterSeekInfo<CharacterSeekModelBase, CharacterSeekViewBase> info) =>
         AddState(new LookAtPlayerSeekState(), info, SeekStateType.LookAt);
-    }
 }
